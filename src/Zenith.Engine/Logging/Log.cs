@@ -1,0 +1,71 @@
+namespace Zenith.Engine.Logging;
+
+/// <summary>The three levels the game reports at.</summary>
+public enum LogLevel
+{
+    Log = 0,
+    Warning = 1,
+    Error = 2,
+}
+
+/// <summary>A destination for log lines.</summary>
+public interface ILogSink
+{
+    void Write(LogLevel level, string message);
+}
+
+/// <summary>
+/// The engine's process-wide log. Every subsystem and the game report through it; sinks decide where
+/// the lines go (console, rotating file, a capture list in tests).
+/// </summary>
+public static class Log
+{
+    private static readonly object Gate = new();
+    private static ILogSink[] _sinks = [];
+
+    /// <summary>Lines below this level are dropped before reaching any sink.</summary>
+    public static LogLevel MinimumLevel { get; set; } = LogLevel.Log;
+
+    public static void AddSink(ILogSink sink)
+    {
+        lock (Gate)
+        {
+            _sinks = [.. _sinks, sink];
+        }
+    }
+
+    public static void RemoveSink(ILogSink sink)
+    {
+        lock (Gate)
+        {
+            _sinks = _sinks.Where(s => !ReferenceEquals(s, sink)).ToArray();
+        }
+    }
+
+    public static void Info(string message) => Write(LogLevel.Log, message);
+
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Write(LogLevel level, string message)
+    {
+        if (level < MinimumLevel)
+        {
+            return;
+        }
+
+        // Sinks are swapped as a whole array, so a line written while a sink is added never sees a torn list.
+        foreach (var sink in _sinks)
+        {
+            try
+            {
+                sink.Write(level, message);
+            }
+            catch
+            {
+                // A broken sink must never take the game down with it.
+            }
+        }
+    }
+}
