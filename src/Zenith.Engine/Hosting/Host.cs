@@ -1,0 +1,226 @@
+using System.Numerics;
+using Zenith.Engine.Audio;
+using Zenith.Engine.Core;
+using Zenith.Engine.Input;
+using Zenith.Engine.Physics;
+using Zenith.Engine.Rendering;
+using Zenith.Engine.Resources;
+using Zenith.Engine.Routines;
+using Zenith.Engine.Scenes;
+using Zenith.Engine.Timing;
+using Zenith.Engine.Tweens;
+using Zenith.Engine.UI;
+
+namespace Zenith.Engine.Hosting;
+
+/// <summary>
+/// Owns one running game: clock, scenes, objects, routines, tweens, physics, UI, audio, input and
+/// resources, and runs the frame. There is one current host per process; disposing it resets every
+/// registered static slot so the next host starts as a fresh process would.
+/// </summary>
+public class Host : IDisposable
+{
+    private static Host? _current;
+    private long _nextSerial;
+    private bool _disposed;
+
+    public Host(HostOptions? options = null)
+    {
+        options ??= new HostOptions();
+        if (_current is not null)
+        {
+            throw new InvalidOperationException("Another host is running; dispose it first.");
+        }
+
+        _current = this;
+        WallClock = options.WallClock ?? SystemWallClock.Instance;
+        Random = new RandomSource(options.Seed ?? Environment.TickCount);
+        Clock = new GameClock();
+        Lifecycle = new Lifecycle(this);
+        Objects = new ObjectRegistry();
+        Scenes = new SceneManager(this);
+        Routines = new RoutineScheduler(Clock);
+        Invoker = new Invoker(Clock);
+        MainThread = new MainThreadQueue();
+        Input = new InputState();
+        Resources = new ResourceStore(options.ResourceRoot ?? ResourceStore.DefaultRoot);
+        Audio = new AudioSystem(options.AudioDevice ?? new NullAudioDevice());
+        Physics = new PhysicsWorld();
+        Tweens = new TweenRunner();
+        UI = new UISystem();
+        ViewSize = options.ViewSize;
+    }
+
+    /// <summary>The running host.</summary>
+    public static Host Current => _current ?? throw new InvalidOperationException("No host is running.");
+
+    public static Host? CurrentOrNull => _current;
+
+    public GameClock Clock { get; }
+
+    public IWallClock WallClock { get; set; }
+
+    public RandomSource Random { get; }
+
+    public ObjectRegistry Objects { get; }
+
+    public SceneManager Scenes { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public Invoker Invoker { get; }
+
+    public MainThreadQueue MainThread { get; }
+
+    public InputState Input { get; }
+
+    public ResourceStore Resources { get; }
+
+    public AudioSystem Audio { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public TweenRunner Tweens { get; }
+
+    public UISystem UI { get; }
+
+    /// <summary>Draws the frame; null when nothing is drawn (headless).</summary>
+    public IRenderer? Renderer { get; set; }
+
+    /// <summary>Size of the game view in pixels.</summary>
+    public Vector2 ViewSize { get; set; }
+
+    public bool IsPaused { get; private set; }
+
+    public bool IsFocused { get; private set; } = true;
+
+    /// <summary>Set when the game asked to quit; the desktop loop closes the window.</summary>
+    public bool QuitRequested { get; private set; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    /// <summary>
+    /// Runs one frame. WARNING: the order below is part of the game's behaviour (hooks see input before
+    /// routines, contacts after the physics step that made them, destruction only at the end); change it
+    /// only with the tests that pin it.
+    /// </summary>
+    /// <param name="realDelta">Real seconds since the previous frame.</param>
+    public void RunFrame(float realDelta)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+
+        Clock.BeginFrame(realDelta);
+
+        // 1. Input staged since the last frame becomes this frame's input.
+        Input.BeginFrame();
+
+        // 2. Work posted from other threads: web completions, native messages.
+        MainThread.Drain();
+
+        // 3. Components that became active since the last frame start before any other hook.
+        Lifecycle.RunStarts();
+
+        // 4. Fixed steps owed by the scaled clock: physics, then the step hooks, then the contacts it made.
+        var steps = Clock.TakeFixedSteps();
+        for (var i = 0; i < steps; i++)
+        {
+            Clock.InFixedStep = true;
+            Physics.Step(GameClock.FixedStep);
+            Lifecycle.RunFixedUpdate();
+            Physics.DeliverContacts();
+            Clock.AdvanceFixedTime();
+            Clock.InFixedStep = false;
+        }
+
+        // 5. Pointer events reach the UI before frame hooks read the frame's state.
+        UI.ProcessPointer(Input);
+
+        // 6. Frame hooks, 7. routines and delayed calls, 8. tweens, 9. late hooks.
+        Lifecycle.RunUpdate();
+        Routines.Update();
+        Invoker.Update();
+        Tweens.Update(Clock.ScaledFrameDelta, Clock.UnscaledDeltaTime);
+        Lifecycle.RunLateUpdate();
+
+        // 10. Destruction asked for during the frame, then a scene activation if one is due.
+        Lifecycle.EndOfFrame();
+        Scenes.Update();
+
+        Audio.Update(Clock.UnscaledDeltaTime);
+
+        // 11. Draw what the frame left.
+        Renderer?.Render(this);
+    }
+
+    /// <summary>The application went to the background (true) or came back (false).</summary>
+    public void SetPaused(bool paused)
+    {
+        if (IsPaused == paused)
+        {
+            return;
+        }
+
+        IsPaused = paused;
+        Lifecycle.BroadcastApplicationState(isPause: true, paused);
+    }
+
+    public void SetFocused(bool focused)
+    {
+        if (IsFocused == focused)
+        {
+            return;
+        }
+
+        IsFocused = focused;
+        Lifecycle.BroadcastApplicationState(isPause: false, focused);
+    }
+
+    public void Quit() => QuitRequested = true;
+
+    internal long NextObjectSerial() => _nextSerial++;
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        GC.SuppressFinalize(this);
+        try
+        {
+            OnDisposing();
+            Audio.Dispose();
+        }
+        finally
+        {
+            StaticState.ResetAll();
+            if (ReferenceEquals(_current, this))
+            {
+                _current = null;
+            }
+        }
+    }
+
+    /// <summary>For hosts that own more than the engine's parts (a window, a settings store).</summary>
+    protected virtual void OnDisposing()
+    {
+    }
+}
+
+/// <summary>How a host is set up.</summary>
+public sealed record HostOptions
+{
+    /// <summary>Seed of the engine's random ranges; a time-based seed when null.</summary>
+    public int? Seed { get; init; }
+
+    public IWallClock? WallClock { get; init; }
+
+    public IAudioDevice? AudioDevice { get; init; }
+
+    /// <summary>Folder resources are read from; the build output's <c>assets</c> folder when null.</summary>
+    public string? ResourceRoot { get; init; }
+
+    public Vector2 ViewSize { get; init; } = new(720, 1280);
+}

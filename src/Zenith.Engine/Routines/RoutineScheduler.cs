@@ -1,0 +1,207 @@
+using System.Collections;
+using Zenith.Engine.Core;
+using Zenith.Engine.Logging;
+using Zenith.Engine.Timing;
+
+namespace Zenith.Engine.Routines;
+
+/// <summary>Runs the routines of one host, once per frame, after the frame hooks.</summary>
+public sealed class RoutineScheduler
+{
+    private readonly GameClock _clock;
+    private readonly List<Routine> _routines = [];
+    private bool _anyDone;
+
+    internal RoutineScheduler(GameClock clock) => _clock = clock;
+
+    public int Count => _routines.Count;
+
+    /// <summary>Starts a routine and runs it synchronously up to its first wait.</summary>
+    public Routine Start(Component? owner, IEnumerator body)
+    {
+        var routine = new Routine(owner, body);
+        if (owner is not null && !Component.IsAlive(owner))
+        {
+            routine.IsDone = true;
+            return routine;
+        }
+
+        if (owner is not null && !owner.SceneObject.ActiveInHierarchy)
+        {
+            Log.Warning($"Routine not started: '{owner.SceneObject.Name}' is inactive.");
+            routine.IsDone = true;
+            return routine;
+        }
+
+        _routines.Add(routine);
+        Advance(routine);
+        return routine;
+    }
+
+    public void Stop(Routine routine)
+    {
+        if (!routine.IsDone)
+        {
+            Finish(routine);
+        }
+    }
+
+    public void StopAll(Component owner)
+    {
+        foreach (var routine in _routines)
+        {
+            if (!routine.IsDone && ReferenceEquals(routine.Owner, owner))
+            {
+                Finish(routine);
+            }
+        }
+    }
+
+    /// <summary>Resumes every routine whose wait is over. Routines started during this pass wait for the next frame.</summary>
+    internal void Update()
+    {
+        var count = _routines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var routine = _routines[i];
+            if (!routine.IsDone && IsReady(routine))
+            {
+                Advance(routine);
+            }
+        }
+
+        if (_anyDone)
+        {
+            _anyDone = false;
+            _routines.RemoveAll(static r => r.IsDone);
+        }
+    }
+
+    private bool IsReady(Routine routine)
+    {
+        // A wait never ends in the frame it began in.
+        if (_clock.FrameCount <= routine.WaitFrame)
+        {
+            return false;
+        }
+
+        switch (routine.Kind)
+        {
+            case WaitKind.GameSeconds:
+                return _clock.Time >= routine.ResumeAt;
+            case WaitKind.RealSeconds:
+                return _clock.UnscaledTime >= routine.ResumeAt;
+            case WaitKind.Frames:
+                return _clock.FrameCount >= (long)routine.ResumeAt;
+            case WaitKind.Condition:
+                var condition = routine.Condition!;
+                try
+                {
+                    return condition.Condition() == condition.Expected;
+                }
+                catch (Exception ex)
+                {
+                    Fail(routine, ex);
+                    return false;
+                }
+
+            case WaitKind.Awaitable:
+                return routine.Awaited!.IsDone;
+            default:
+                return true;
+        }
+    }
+
+    private void Advance(Routine routine)
+    {
+        while (!routine.IsDone)
+        {
+            var top = routine.Stack[^1];
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception ex)
+            {
+                Fail(routine, ex);
+                return;
+            }
+
+            if (routine.IsDone)
+            {
+                // Stopped from inside its own body.
+                return;
+            }
+
+            if (!moved)
+            {
+                routine.Stack.RemoveAt(routine.Stack.Count - 1);
+                if (routine.Stack.Count == 0)
+                {
+                    Finish(routine);
+                    return;
+                }
+
+                // The caller of a nested routine goes on at once.
+                continue;
+            }
+
+            var yielded = top.Current;
+            routine.WaitFrame = _clock.FrameCount;
+            routine.Condition = null;
+            routine.Awaited = null;
+            switch (yielded)
+            {
+                case null:
+                case NextFrameWait:
+                    routine.Kind = WaitKind.NextFrame;
+                    return;
+                case SecondsWait seconds:
+                    routine.Kind = seconds.RealTime ? WaitKind.RealSeconds : WaitKind.GameSeconds;
+                    routine.ResumeAt = (seconds.RealTime ? _clock.UnscaledTime : _clock.Time) + seconds.Duration;
+                    return;
+                case FramesWait frames:
+                    routine.Kind = WaitKind.Frames;
+                    routine.ResumeAt = _clock.FrameCount + Math.Max(1, frames.Count);
+                    return;
+                case ConditionWait condition:
+                    routine.Kind = WaitKind.Condition;
+                    routine.Condition = condition;
+                    return;
+                case IEnumerator nested:
+                    routine.Stack.Add(nested);
+                    continue;
+                case IRoutineAwaitable awaitable:
+                    if (ReferenceEquals(awaitable, routine))
+                    {
+                        Fail(routine, new InvalidOperationException("A routine cannot wait for itself."));
+                        return;
+                    }
+
+                    routine.Kind = WaitKind.Awaitable;
+                    routine.Awaited = awaitable;
+                    return;
+                default:
+                    routine.Kind = WaitKind.NextFrame;
+                    return;
+            }
+        }
+    }
+
+    private void Fail(Routine routine, Exception ex)
+    {
+        var owner = routine.Owner;
+        Log.Error(owner is null ? $"Routine failed: {ex}" : $"{owner.SceneObject.Name} ({owner.GetType().Name} routine): {ex}");
+        Finish(routine);
+    }
+
+    private void Finish(Routine routine)
+    {
+        routine.IsDone = true;
+        routine.Stack.Clear();
+        routine.Condition = null;
+        routine.Awaited = null;
+        _anyDone = true;
+    }
+}
