@@ -87,6 +87,9 @@ public class Host : IDisposable
     /// <summary>Draws the frame; null when nothing is drawn (headless).</summary>
     public IRenderer? Renderer { get; set; }
 
+    /// <summary>Measures text for layout; the backend installs one that knows the game's font.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;
+
     /// <summary>Size of the game view in pixels.</summary>
     public Vector2 ViewSize { get; set; }
 
