@@ -7,10 +7,16 @@ namespace Zenith.Engine.Settings;
 /// </summary>
 public interface ISettingsStore : IDisposable
 {
+    /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> if the key is missing
+    /// or holds another kind.</summary>
     int GetInt(string key, int defaultValue = 0);
 
+    /// <summary>The float under <paramref name="key"/>, or <paramref name="defaultValue"/> if the key is missing or
+    /// holds another kind.</summary>
     float GetFloat(string key, float defaultValue = 0f);
 
+    /// <summary>The string under <paramref name="key"/>, or <paramref name="defaultValue"/> if the key is missing
+    /// or holds another kind.</summary>
     string GetString(string key, string defaultValue = "");
 
     /// <summary>Stores an integer under <paramref name="key"/>, replacing whatever value and kind it held.</summary>
