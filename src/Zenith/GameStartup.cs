@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 using Zenith.Engine.IO;
 using Zenith.Engine.Logging;
 using Zenith.Engine.Settings;
@@ -51,6 +52,11 @@ internal static class GameStartup
             {
                 Log.Error(e.Message);
                 return ExitCodes.DataFolderInUse;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
+            {
+                Log.Error($"Cannot open the settings store in '{folders.Data}': {e.Message}");
+                return ExitCodes.DataFolderUnusable;
             }
 
             using (store)

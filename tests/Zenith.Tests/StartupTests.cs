@@ -41,6 +41,16 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(ExitCodes.Success, Run("--data-dir", _folder.Path));
     }
 
+    [Fact]
+    public void A_data_folder_that_cannot_be_created_fails_with_exit_code_3()
+    {
+        File.WriteAllText(Path.Combine(_folder.Path, "data"), "a file where the data folder should be");
+
+        Assert.Equal(ExitCodes.DataFolderUnusable, Run("--data-dir", _folder.Path));
+
+        Assert.Contains("Cannot create Zenith's folders", _error.ToString());
+    }
+
     private int Run(params string[] args)
     {
         var configuration = new GameConfiguration(_ => null, settingsFile: null);
