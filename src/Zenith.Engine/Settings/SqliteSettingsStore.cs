@@ -23,7 +23,9 @@ namespace Zenith.Engine.Settings;
 /// moved aside with its journal files under a dated name and a fresh store is started; the loss is logged as an
 /// error. Failures after opening (a full disk, say) are logged; reads then return the caller's default and the write
 /// is lost, because the game must keep running.</para>
-/// <para>Statements are prepared once per connection, so a read costs a key lookup and no parsing.</para>
+/// <para>Reads are cheap, because the game reads settings many times a frame and keeps no copies: statements are
+/// prepared once per connection, the connection holds the file exclusively for its life (the folder lock keeps
+/// everyone else out anyway), so a read makes no system call, and reading a number allocates nothing.</para>
 /// </remarks>
 public sealed class SqliteSettingsStore : ISettingsStore
 {
