@@ -493,25 +493,19 @@ internal static class BallSkins
         }
     }, 0.7f);
 
+    // Three curved bands swirl out from the middle, each an arc of a circle through the centre.
     private static void Volleyball(SKCanvas c) => Gfx.Ball(c, C, C, R, k =>
     {
         Base(k, Palette.White, new SKColor(0xD8, 0xDE, 0xEA));
-        SKColor[] panel = [new(0xFF, 0xCF, 0x2E), new(0x2E, 0x6C, 0xE8), new(0xFF, 0xFF, 0xFF)];
+        SKColor[] panel = [new(0xFF, 0xC8, 0x1E), new(0x2E, 0x6C, 0xE8), new(0xFF, 0xC8, 0x1E)];
+        using var seam = Gfx.Stroke(new SKColor(0x2A, 0x30, 0x48, 190), 2.5f);
         for (var i = 0; i < 3; i++)
         {
-            k.Save();
-            k.RotateDegrees(i * 120 + 10, C, C);
-            using var band = new SKPath();
-            band.MoveTo(C, C);
-            band.CubicTo(C + 10, C - 30, C + 40, C - 52, C + 78, C - 46);
-            band.LineTo(C + 78, C - 14);
-            band.CubicTo(C + 50, C - 24, C + 24, C - 10, C, C);
-            band.Close();
-            using var fill = Gfx.Fill(panel[i]);
-            k.DrawPath(band, fill);
-            using var seam = Gfx.Stroke(new SKColor(0x2A, 0x30, 0x48, 170), 2.5f);
-            k.DrawPath(band, seam);
-            k.Restore();
+            var centre = Gfx.Polar(C, C, R, i * 120 + 30);
+            using var band = Gfx.Stroke(panel[i], 22, false);
+            k.DrawCircle(centre, R - 11, band);
+            k.DrawCircle(centre, R, seam);
+            k.DrawCircle(centre, R - 22, seam);
         }
     });
 

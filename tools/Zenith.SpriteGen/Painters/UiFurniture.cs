@@ -27,11 +27,11 @@ internal static class UiFurniture
         yield return new("arrow_right", 64, 64, 0, 100, c => Arrow(c, 1));
         yield return new("switch_on", 112, 60, 0, 100, c => Switch(c, true));
         yield return new("switch_off", 112, 60, 0, 100, c => Switch(c, false));
-        yield return new("slider_track", 64, 28, 14, 100, c => Bar(c, 64, 28, Palette.Ink, Palette.PanelEdge.WithAlpha(120)));
-        yield return new("slider_fill", 64, 28, 14, 100, c => Bar(c, 64, 28, Palette.Cyan, Palette.Lighten(Palette.Cyan, 0.5)));
+        yield return new("slider_track", 64, 32, 14, 100, c => Bar(c, 64, 32, Palette.Ink, Palette.PanelEdge.WithAlpha(120)));
+        yield return new("slider_fill", 64, 32, 14, 100, c => Bar(c, 64, 32, Palette.Cyan, Palette.Lighten(Palette.Cyan, 0.5)));
         yield return new("slider_knob", 56, 56, 0, 100, Knob);
-        yield return new("progress_back", 64, 36, 18, 100, c => Bar(c, 64, 36, Palette.Ink, Palette.PanelEdge.WithAlpha(140)));
-        yield return new("progress_fill", 64, 36, 18, 100, c => Bar(c, 64, 36, Palette.Gold, Palette.Lighten(Palette.Gold, 0.5)));
+        yield return new("progress_back", 64, 40, 18, 100, c => Bar(c, 64, 40, Palette.Ink, Palette.PanelEdge.WithAlpha(140)));
+        yield return new("progress_fill", 64, 40, 18, 100, c => Bar(c, 64, 40, Palette.Gold, Palette.Lighten(Palette.Gold, 0.5)));
         for (var rank = 1; rank <= 3; rank++)
         {
             var r = rank;
