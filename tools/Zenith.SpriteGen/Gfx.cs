@@ -124,9 +124,9 @@ public static class Gfx
             c.DrawArc(new SKRect(cx - r * 0.94f, cy - r * 0.94f, cx + r * 0.94f, cy + r * 0.94f), 20, 110, false, bounce);
         }
 
-        using var spec = Fill(Radial(cx - r * 0.36f, cy - r * 0.42f, r * 0.42f,
+        using var highlight = Fill(Radial(cx - r * 0.36f, cy - r * 0.42f, r * 0.42f,
             [new SKColor(255, 255, 255, (byte)(230 * strength)), new SKColor(255, 255, 255, 0)]));
-        c.DrawOval(new SKRect(cx - r * 0.72f, cy - r * 0.78f, cx, cy - r * 0.1f), spec);
+        c.DrawOval(new SKRect(cx - r * 0.72f, cy - r * 0.78f, cx, cy - r * 0.1f), highlight);
     }
 
     /// <summary>Paints inside a circle: clips, runs the painter, then lays the ball shading over it.</summary>

@@ -19,18 +19,18 @@ internal static class ReviewSheet
         using var grid = Gfx.Stroke(Palette.BoardGrid, 1, false);
         for (var i = 0; i < sprites.Count; i++)
         {
-            var spec = sprites[i];
+            var sprite = sprites[i];
             float x = i % Columns * Cell;
             float y = i / Columns * Cell;
             c.DrawRect(x + 0.5f, y + 0.5f, Cell - 1, Cell - 1, grid);
-            using var img = SpriteGenerator.Render(spec);
-            var scale = Math.Min(1f, Math.Min((float)Thumb / spec.Width, (float)Thumb / spec.Height));
-            var w = spec.Width * scale;
-            var h = spec.Height * scale;
+            using var img = SpriteGenerator.Render(sprite);
+            var scale = Math.Min(1f, Math.Min((float)Thumb / sprite.Width, (float)Thumb / sprite.Height));
+            var w = sprite.Width * scale;
+            var h = sprite.Height * scale;
             var dest = new SKRect(x + (Cell - w) / 2, y + 6 + (Thumb - h) / 2, x + (Cell + w) / 2, y + 6 + (Thumb + h) / 2);
             using var image = SKImage.FromBitmap(img);
             c.DrawImage(image, dest, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
-            var label = spec.Name.ToUpperInvariant();
+            var label = sprite.Name.ToUpperInvariant();
             var height = Math.Min(9f, (Cell - 8) / Math.Max(1, StrokeFont.Measure(label, 16) / 100f));
             StrokeFont.Draw(c, label, x + Cell / 2f, y + Cell - 11, height, Palette.Muted, weight: 16);
         }

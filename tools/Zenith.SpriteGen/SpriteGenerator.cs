@@ -27,10 +27,10 @@ public static class SpriteGenerator
         var names = new HashSet<string>(Catalogue.Select(s => s.Name), StringComparer.Ordinal);
 
         // Sprites are independent of each other, so painting them in parallel changes no byte.
-        Parallel.ForEach(Catalogue, spec =>
+        Parallel.ForEach(Catalogue, sprite =>
         {
-            using var bitmap = Render(spec);
-            File.WriteAllBytes(Path.Combine(outDir, spec.Name + ".png"), EncodePng(bitmap));
+            using var bitmap = Render(sprite);
+            File.WriteAllBytes(Path.Combine(outDir, sprite.Name + ".png"), EncodePng(bitmap));
         });
 
         foreach (var stale in Directory.GetFiles(outDir, "*.png"))
@@ -61,12 +61,12 @@ public static class SpriteGenerator
     }
 
     /// <summary>Paints one sprite into a new bitmap.</summary>
-    public static SKBitmap Render(SpriteSpec spec)
+    public static SKBitmap Render(SpriteSpec sprite)
     {
-        var bitmap = new SKBitmap(new SKImageInfo(spec.Width, spec.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        var bitmap = new SKBitmap(new SKImageInfo(sprite.Width, sprite.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
         using var canvas = new SKCanvas(bitmap);
         canvas.Clear(SKColors.Transparent);
-        spec.Paint(canvas);
+        sprite.Paint(canvas);
         canvas.Flush();
         return bitmap;
     }
