@@ -54,7 +54,8 @@ internal static class Music
         var mix = new float[total];
         var arp = new float[total];
         var bars = song.Chords.Length;
-        var minor = song.Chords[0] == Im;
+        // A loop that opens on a minor chord takes the minor pentatonic for its melody.
+        var minor = song.Chords[0].Contains(3);
 
         for (var bar = 0; bar < bars; bar++)
         {
