@@ -1,0 +1,170 @@
+using System.Numerics;
+using Zenith.Engine.Core;
+using Zenith.Engine.Physics;
+using Zenith.Engine.Rendering;
+using Zenith.Engine.Tweens;
+
+/// <summary>
+/// One ball of a stream. It flies under the physics engine, arms itself at its first contact, and returns
+/// at its first contact with the floor trigger after that: the first ball of the turn to land stays where it
+/// lands as next turn's launch point, every later one glides there.
+/// </summary>
+/// <remarks>
+/// Elastic contacts still lose a little speed at corners and a shallow hit can leave a ball running almost
+/// level between two walls for ever. After every physics step a flying ball is therefore brought back to its
+/// launch speed and, when its path is flatter than <see cref="MinClimbDegrees"/>, tipped away from level
+/// (downwards when it has no vertical motion at all), so every ball keeps making vertical progress and a
+/// turn always ends without the recall.
+/// </remarks>
+public class Ball : Component
+{
+    public const string FloorTag = "InTrigger";
+
+    /// <summary>The flattest path a flying ball may keep, in degrees above or below level.</summary>
+    public const float MinClimbDegrees = 5f;
+
+    private static readonly float MinClimbSin = MathF.Sin(MinClimbDegrees * MathF.PI / 180f);
+    private static readonly float MinClimbCos = MathF.Cos(MinClimbDegrees * MathF.PI / 180f);
+
+    public Rigidbody2D rb = null!;
+
+    public bool isFirst;
+
+    public float speed = 1f;
+
+    public int damage = 1;
+
+    public bool isReset;
+
+    public SpriteRenderer? spriteBall;
+
+    public bool isDestoryOn;
+
+    private Collider? _collider;
+    private float _flightSpeed;
+    private bool _flying;
+    private Action? _reset;
+
+    protected override void OnCreated()
+    {
+        _collider = GetComponent<Collider>();
+        _reset = Reset;
+    }
+
+    /// <summary>Launches the ball along the shooter's shot direction with <paramref name="damage"/> per hit.</summary>
+    public void SetData(int damage)
+    {
+        isReset = false;
+        this.damage = damage;
+        isDestoryOn = false;
+        rb.Enabled = true;
+        rb.BodyType = RigidbodyType.Dynamic;
+        rb.Velocity = Vector2.Zero;
+        // The ball is spawned unrotated, so its own frame is the world's and the impulse follows the aim.
+        rb.AddImpulse(Transform.TransformDirection(Player.instance.shotRot.Transform.Up) * speed);
+        _flightSpeed = speed / MathF.Max(rb.Mass, 1e-6f);
+        _flying = true;
+        if (_collider is not null)
+        {
+            _collider.Enabled = true;
+        }
+    }
+
+    /// <summary>Recall: the ball stops and glides home in 0.25 s, then goes back to its pool.</summary>
+    public void ReturnBall()
+    {
+        Stop();
+        GlideHome(0.25f);
+    }
+
+    protected override void OnFixedUpdate()
+    {
+        if (!_flying)
+        {
+            return;
+        }
+
+        var v = rb.Velocity;
+        var length = v.Length();
+        if (length < 1e-4f)
+        {
+            v = new Vector2(0f, -1f);
+        }
+        else
+        {
+            v /= length;
+        }
+
+        if (MathF.Abs(v.Y) < MinClimbSin)
+        {
+            var down = v.Y > 0f ? 1f : -1f;
+            var side = v.X < 0f ? -1f : 1f;
+            v = new Vector2(side * MinClimbCos, down * MinClimbSin);
+        }
+
+        rb.Velocity = v * _flightSpeed;
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        CtrGame.instance.ShotSound();
+        isDestoryOn = true;
+    }
+
+    protected override void OnTriggerEnter(Collider other) => OnFloor(other);
+
+    protected override void OnTriggerStay(Collider other) => OnFloor(other);
+
+    private void OnFloor(Collider other)
+    {
+        if (!_flying || !isDestoryOn || other.Tag != FloorTag)
+        {
+            return;
+        }
+
+        var player = Player.instance;
+        if (player.isFirst)
+        {
+            Stop();
+            Tween.Kill(Transform);
+            GlideHome(0.15f);
+        }
+        else
+        {
+            player.isFirst = true;
+            player.SetNextPositionX(Transform.Position.X);
+            Reset();
+        }
+    }
+
+    private void Stop()
+    {
+        _flying = false;
+        if (_collider is not null)
+        {
+            _collider.Enabled = false;
+        }
+
+        rb.Velocity = Vector2.Zero;
+        // Out of the simulation while it glides, so the physics step does not pull it back.
+        rb.BodyType = RigidbodyType.Kinematic;
+    }
+
+    private void GlideHome(float time) =>
+        Transform.MoveTo(Player.instance.nextPosition, time).SetEase(Ease.OutCubic).OnComplete(_reset);
+
+    private void Reset()
+    {
+        if (isReset)
+        {
+            return;
+        }
+
+        isFirst = false;
+        isReset = true;
+        isDestoryOn = false;
+        _flying = false;
+        Player.instance.activeBall.Remove(this);
+        PoolManager.Despawn(SceneObject, 0f);
+    }
+}

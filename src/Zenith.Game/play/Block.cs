@@ -1,0 +1,187 @@
+using System.Numerics;
+using Zenith.Engine.Core;
+using Zenith.Engine.Physics;
+using Zenith.Engine.Rendering;
+using Zenith.Engine.Tweens;
+
+/// <summary>
+/// A brick. Its look follows its strength tier, which grows with the turn it was built in, and falls in
+/// proportion to the hits left; it drops into place as it fades in and pulses when hit.
+/// </summary>
+public class Block : BlockBase
+{
+    private const float LiftHeight = 0.3f;
+    private const float TextScale = 0.1f;
+
+    public SpriteRenderer? shadow;
+
+    public ParticleEmitter? fxHit;
+
+    public int bHealth;
+
+    public float bSpriteCount;
+
+    public float valueB = 0.1f;
+
+    public float valueA = 0.11f;
+
+    /// <summary>
+    /// The child that carries picture, shadow and count. The entry drop lifts this child rather than the
+    /// brick, so the collider stands in its slot from the first frame.
+    /// </summary>
+    public Transform? body;
+
+    public override void SetData(int health)
+    {
+        bHealth = health;
+        var looks = CtrBlock.instance.blockSprites;
+        var t = CtrGame.instance.turnCount;
+        bSpriteCount = (valueA * t) + (valueB * t);
+        if (bSpriteCount > looks.Length - 1)
+        {
+            bSpriteCount = looks.Length - 1;
+        }
+
+        if (isCash)
+        {
+            SetCashLook();
+            SetTextColor(Color.Black);
+        }
+        else
+        {
+            SetLook((int)bSpriteCount);
+            SetTextColor(Color.White);
+        }
+
+        Entry();
+        base.SetData(health);
+    }
+
+    public override void InDamage(Collision collision)
+    {
+        base.InDamage(collision);
+        if (bSpriteCount >= bHealth)
+        {
+            SetLook(Math.Max(blockHealth - 1, 0));
+        }
+        else if (!isCash)
+        {
+            SetLook((int)MathF.Floor(blockHealth / (bHealth / bSpriteCount)));
+        }
+    }
+
+    public override void Reset()
+    {
+        KillTweens();
+        SetAlpha(shadow, 0f);
+        SetAlpha(mySprite, 0f);
+        if (mySprite is not null)
+        {
+            mySprite.Transform.LocalScale = Vector2.One;
+        }
+
+        var lifted = body ?? Transform;
+        lifted.LocalPosition = lifted.LocalPosition with { Y = LiftHeight };
+        isCash = false;
+    }
+
+    public override void HitFx()
+    {
+        if (textHealht is not null)
+        {
+            var text = textHealht.Transform;
+            Tween.Kill(text);
+            text.LocalScale = new Vector2(TextScale);
+            Tween.Sequence()
+                .Append(text.ScaleTo(0.125f, 0.05f).SetEase(Ease.OutCubic))
+                .Append(text.ScaleTo(TextScale, 0.05f).SetEase(Ease.OutCubic))
+                .SetTarget(text);
+        }
+
+        fxHit?.Play();
+
+        if (mySprite is not null)
+        {
+            var picture = mySprite.Transform;
+            Tween.Kill(picture);
+            Tween.Sequence()
+                .Append(picture.ScaleTo(0.95f, 0.1f).SetEase(Ease.OutCubic))
+                .Append(picture.ScaleTo(1f, 0.1f).SetEase(Ease.OutCirc))
+                .SetTarget(picture);
+        }
+    }
+
+    private void Entry()
+    {
+        if (shadow is not null)
+        {
+            FadeTweens.Fade(shadow, 1f, 0.2f).SetEase(Ease.OutCubic);
+        }
+
+        if (mySprite is not null)
+        {
+            FadeTweens.Fade(mySprite, 1f, 0.2f).SetEase(Ease.OutCubic);
+        }
+
+        (body ?? Transform).LocalMoveYTo(0f, 0.2f).SetEase(Ease.OutCubic);
+    }
+
+    private void KillTweens()
+    {
+        Tween.Kill(body ?? Transform);
+        if (mySprite is not null)
+        {
+            Tween.Kill(mySprite);
+            Tween.Kill(mySprite.Transform);
+        }
+
+        if (shadow is not null)
+        {
+            Tween.Kill(shadow);
+        }
+
+        if (textHealht is not null)
+        {
+            Tween.Kill(textHealht.Transform);
+            textHealht.Transform.LocalScale = new Vector2(TextScale);
+        }
+    }
+
+    /// <summary>The entry of the board's looks the brick shows now; -1 for the cash look.</summary>
+    public int LookIndex { get; private set; }
+
+    private void SetLook(int index)
+    {
+        LookIndex = index;
+        var looks = CtrBlock.instance.blockSprites;
+        if (mySprite is not null && looks.Length > 0)
+        {
+            mySprite.Sprite = looks[Math.Clamp(index, 0, looks.Length - 1)];
+        }
+    }
+
+    private void SetCashLook()
+    {
+        LookIndex = -1;
+        if (mySprite is not null)
+        {
+            mySprite.Sprite = CtrBlock.instance.cashBlockSprites;
+        }
+    }
+
+    private void SetTextColor(Color color)
+    {
+        if (textHealht is not null)
+        {
+            textHealht.Color = color;
+        }
+    }
+
+    private static void SetAlpha(SpriteRenderer? renderer, float alpha)
+    {
+        if (renderer is not null)
+        {
+            renderer.Color = renderer.Color.WithAlpha(alpha);
+        }
+    }
+}

@@ -1,0 +1,270 @@
+using System.Collections;
+using Zenith.Engine.Audio;
+using Zenith.Engine.Core;
+using Zenith.Engine.Hosting;
+using Zenith.Engine.Logging;
+using Zenith.Engine.Routines;
+using Zenith.Engine.Tweens;
+
+/// <summary>
+/// One game of the play scene: the turn number, the running turn's points and combo, the lock that keeps
+/// aiming closed while balls fly or rows move, game over with its single continue, and the bounce sound
+/// that never plays more than three times at once.
+/// </summary>
+public class CtrGame : Component
+{
+    private const int MaxBounceSounds = 3;
+
+    private static readonly Wait StartRowDelay = Wait.Seconds(0.01f);
+    private static readonly Wait StartOpenDelay = Wait.Seconds(0.1f);
+    private static readonly Wait RowStepDelay = Wait.Seconds(0.2f);
+    private static readonly Wait ContinueDelay = Wait.Seconds(0.1f);
+
+    private static CtrGame? _instance;
+
+    public bool isStart;
+
+    public bool isGameOver;
+
+    // Internal rather than private: the shooter closes the board when it fires.
+    internal bool isLock;
+
+    public int turnScore;
+
+    public int turnCount = 1;
+
+    public bool isContinue;
+
+    public int comboCount;
+
+    public TiltCamera? tiltCamera;
+
+    public ButtonRocket? _ButtonRocket;
+
+    public SceneObject? BtnMyCash;
+
+    public SceneObject? BtnCashOpen;
+
+    public Tween? TweenBtnCashAni;
+
+    public bool isAllClear;
+
+    private int num;
+
+    public AudioSource audio = null!;
+
+    public AudioClip? clip;
+
+    // When each playing bounce sound ends, in game time; the count drops as each passes.
+    private readonly double[] _bounceEnds = new double[MaxBounceSounds];
+    private int _bounceEndCount;
+
+    static CtrGame() => StaticState.Register(static () => _instance = null);
+
+    public static CtrGame instance => SceneLookup.Find(ref _instance);
+
+    /// <summary>True while aiming is closed: before the start, while balls fly, after game over, or locked explicitly.</summary>
+    public bool IsLock => !isStart || Player.instance.activeBall.Count > 0 || isGameOver || isLock;
+
+    /// <summary>Bounce sounds playing now, 0 to 3.</summary>
+    public int PlayingBounceSounds => num;
+
+    protected override void OnCreated()
+    {
+        _instance = this;
+        isLock = true;
+        // The game record lives as long as the app; only a quitting app has none.
+        var record = PlayManager.Instance;
+        if (record is null)
+        {
+            return;
+        }
+
+        record.countPlay = 0;
+        record.countBreakeBrick = 0;
+        record.countAllClear = 0;
+        record.countLuckyBonus = 0;
+        record.countHighestCombo = 0;
+
+        var player = Player.instance;
+        if (record.isSaveGameStart)
+        {
+            record.isSaveGameStart = false;
+            turnCount = GameData.Save_Turn;
+            record.score = GameData.Save_Score;
+            CtrUI.instance.SetTurn(turnCount);
+            CtrUI.instance.ShowScore(record.score);
+            player.ballCount = turnCount;
+            player.ballMaxCount = turnCount;
+            PrechargeRocket();
+        }
+        else
+        {
+            record.score = 0;
+            var level = Host.Settings.GetInt(string.Format("ball level {0}", 0), 1);
+            player.ballCount = level;
+            player.ballMaxCount = level;
+        }
+    }
+
+    protected override void OnStart() => StartRoutine(StartCo());
+
+    protected override void OnUpdate()
+    {
+        if (_bounceEndCount == 0)
+        {
+            return;
+        }
+
+        var now = Host.Clock.Time;
+        for (var i = _bounceEndCount - 1; i >= 0; i--)
+        {
+            if (_bounceEnds[i] > now)
+            {
+                continue;
+            }
+
+            _bounceEnds[i] = _bounceEnds[--_bounceEndCount];
+            if (num > 0)
+            {
+                num--;
+            }
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(_instance, this))
+        {
+            _instance = null;
+        }
+    }
+
+    /// <summary>Starts the turn advance; the shooter calls it once every ball is back and the pickups are counted.</summary>
+    public void NextTurn() => StartRoutine(NextTurnCo());
+
+    /// <summary>Opens the next turn for aiming, unless the game is over.</summary>
+    public void NextTurnMoveEnd()
+    {
+        if (isGameOver)
+        {
+            return;
+        }
+
+        var ui = CtrUI.instance;
+        var bonus = ui._ComboEffectText;
+        if (bonus is not null && bonus.isAllClear)
+        {
+            isAllClear = true;
+            bonus.isAllClear = false;
+        }
+        else
+        {
+            isAllClear = false;
+            if (bonus is not null)
+            {
+                bonus.allClearCount = 0;
+            }
+        }
+
+        ui.NextTurnReady();
+        comboCount = 0;
+        turnScore = 0;
+        isLock = false;
+        Player.instance.guideLine.GuidelineOn();
+    }
+
+    public void GameOver()
+    {
+        Log.Info("GameOver" + (isContinue ? "True" : "False"));
+        isGameOver = true;
+        PlayManager.Instance?.turn = turnCount;
+        SoundManager.Instance?.PauseBGM();
+        if (!isContinue)
+        {
+            CtrUI.instance._PopupContinue?.Open();
+        }
+        else
+        {
+            PlayManager.Instance?.LoadScene(Data.scene_result);
+        }
+    }
+
+    /// <summary>Uses the game's one continue: the four lowest rows go and aiming reopens on the same turn.</summary>
+    public void Continue()
+    {
+        if (isContinue)
+        {
+            return;
+        }
+
+        isContinue = true;
+        SoundManager.Instance?.ResumeBGM();
+        CtrUI.instance._PopupContinue?.Close();
+        CtrBlock.instance.DestroyContinueBlock();
+        StartRoutine(ContinueCo());
+    }
+
+    /// <summary>Plays the bounce sound unless three are already playing.</summary>
+    public void ShotSound()
+    {
+        if (num >= MaxBounceSounds)
+        {
+            return;
+        }
+
+        num++;
+        audio.Volume = Data.VolumeEffect;
+        audio.PlayOneShot(clip);
+        // A deadline instead of a routine per play, so a stream of balls allocates nothing.
+        _bounceEnds[_bounceEndCount++] = Host.Clock.Time + (clip?.Length ?? 0f);
+    }
+
+    private void PrechargeRocket()
+    {
+        var rocket = _ButtonRocket;
+        if (rocket is null)
+        {
+            return;
+        }
+
+        if (rocket.ReloadMaxCount <= turnCount)
+        {
+            rocket.ReloadCount = rocket.ReloadMaxCount;
+            rocket.Reload();
+        }
+        else
+        {
+            rocket.ReloadCount = turnCount;
+            rocket.SetFillAmount();
+        }
+    }
+
+    private IEnumerator StartCo()
+    {
+        // The shared overlay's coin and gem counter is hidden here once the overlay exists.
+        CtrUI.instance.ShowTips();
+        Player.instance.SetData();
+        yield return StartRowDelay;
+        CtrBlock.instance.SpwanBlock(0, turnCount);
+        yield return StartOpenDelay;
+        isStart = true;
+        isLock = false;
+    }
+
+    private IEnumerator NextTurnCo()
+    {
+        isLock = true;
+        turnCount++;
+        CtrUI.instance.SetTurn(turnCount);
+        CtrUI.instance.AddScore(turnScore);
+        yield return RowStepDelay;
+        CtrBlock.instance.NextTurn(0.2f);
+    }
+
+    private IEnumerator ContinueCo()
+    {
+        yield return ContinueDelay;
+        Player.instance.ContinuePlayer();
+    }
+}
