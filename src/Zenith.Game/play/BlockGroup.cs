@@ -1,4 +1,5 @@
 using System.Numerics;
+using lum;
 using Zenith.Engine.Core;
 using Zenith.Engine.Logging;
 using Zenith.Engine.Timing;

@@ -30,6 +30,9 @@ public static class PlayScene
         BuildWalls();
         BuildRayWalls();
 
+        // The pool registry empties when this object goes with the scene, so the next play scene pools afresh.
+        new SceneObject("PoolManager").AddComponent<PoolManager>();
+
         var pool = new SceneObject("CtrPool").AddComponent<CtrPool>();
         pool.pBlockGroups = PlayTemplates.Row();
         pool.pComboEffect = PlayTemplates.ComboBadge();
