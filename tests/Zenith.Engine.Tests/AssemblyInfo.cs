@@ -1,0 +1,2 @@
+// Tests build hosts, and only one host may run per process.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
