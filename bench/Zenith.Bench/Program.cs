@@ -1,11 +1,18 @@
 using Zenith.Bench;
 
-// Each benchmark is a case named by the first argument: dotnet run -c Release --project bench/Zenith.Bench -- <case>
-switch (args.FirstOrDefault())
+// Each benchmark is a class with a static Run(string[] args) that prints its own figures.
+var benchmarks = new Dictionary<string, Action<string[]>>(StringComparer.OrdinalIgnoreCase)
 {
-    case "tweens":
-        return TweenBench.Run();
-    default:
-        Console.Error.WriteLine("usage: Zenith.Bench <case>; cases: tweens");
-        return 2;
+    ["frame-loop"] = FrameLoopBench.Run,
+    ["tweens"] = TweenBench.Run,
+};
+
+if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))
+{
+    Console.WriteLine("usage: dotnet run -c Release --project bench/Zenith.Bench -- <benchmark> [options]");
+    Console.WriteLine("benchmarks: " + string.Join(", ", benchmarks.Keys));
+    return args.Length == 0 ? 0 : 2;
 }
+
+run(args[1..]);
+return 0;

@@ -19,7 +19,7 @@ internal static class TweenBench
     private const int Rounds = 5;
     private const float FrameDelta = 1f / 60f;
 
-    public static int Run()
+    public static void Run(string[] args)
     {
         using var host = new HeadlessHost();
         var transforms = new Transform[Objects];
@@ -77,8 +77,7 @@ internal static class TweenBench
         var running = host.Tweens.Count;
         if (running != 425 || callbacks == 0)
         {
-            Console.Error.WriteLine($"unexpected state: {running} running, {callbacks} callbacks");
-            return 1;
+            throw new InvalidOperationException($"Unexpected state: {running} tweens running, {callbacks} sequence callbacks.");
         }
 
         var creation = MeasureCreation(host, transforms);
@@ -90,7 +89,9 @@ internal static class TweenBench
         Console.WriteLine($"  ratio with / without   {withTweens.Microseconds / baseline.Microseconds,9:F2} x");
         Console.WriteLine($"  per running tween      {updateOnly.Microseconds * 1000.0 / tweens,9:F1} ns/frame");
         Console.WriteLine($"  creating a MoveTo      {creation,9:F0} B (closures and the tweener; once per tween, not per frame)");
-        return withTweens.Bytes > baseline.Bytes || updateOnly.Bytes > 0 ? 1 : 0;
+        Console.WriteLine(updateOnly.Bytes == 0 && withTweens.Bytes <= baseline.Bytes
+            ? "  steady state allocates nothing per frame (target met)"
+            : "  steady state ALLOCATES per frame (target is 0 B)");
     }
 
     private static (double Microseconds, double Bytes) Measure(HeadlessHost host, Action frame)

@@ -1,2 +1,2 @@
-// Tests build hosts, and only one host may run per process.
+// Tests build hosts, and a process has one current host at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

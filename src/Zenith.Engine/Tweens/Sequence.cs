@@ -9,8 +9,9 @@ namespace Zenith.Engine.Tweens;
 /// A tween added to a sequence leaves the runner: the sequence drives it, its own time scale setting is
 /// ignored and endless loops play once. Children start when the timeline reaches them, so a tweener takes
 /// its start value only then (a scale to 1.2 followed by a scale to 1 runs from 1.2). A callback runs when
-/// the timeline passes its time, once per pass: a back-and-forth loop passes it again on the way back, a
-/// completion by <see cref="Tween.Complete"/> jumps over it.
+/// the timeline passes its time, once per pass: a back-and-forth loop passes it again on the way back. A
+/// completion by <see cref="Tween.Complete"/> jumps over the callbacks on the way, the children's included,
+/// and leaves every child on its end values.
 /// </remarks>
 public sealed class Sequence : Tween
 {

@@ -9,45 +9,42 @@ public abstract partial class Tween
 {
     /// <summary>Tweens a number through a getter and a setter: <c>Tween.To(() => x, v => x = v, 100f, 1f)</c>.</summary>
     public static Tweener<float> To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
-        Runners.Current.To(getter, setter, endValue, duration, TweenMath.Float);
+        CurrentRunner.To(getter, setter, endValue, duration, TweenMath.Float);
 
     public static Tweener<double> To(Func<double> getter, Action<double> setter, double endValue, float duration) =>
-        Runners.Current.To(getter, setter, endValue, duration, TweenMath.Double);
+        CurrentRunner.To(getter, setter, endValue, duration, TweenMath.Double);
 
     /// <summary>Tweens an integer; every value set is rounded to the nearest whole number.</summary>
     public static Tweener<int> To(Func<int> getter, Action<int> setter, int endValue, float duration) =>
-        Runners.Current.To(getter, setter, endValue, duration, TweenMath.Int);
+        CurrentRunner.To(getter, setter, endValue, duration, TweenMath.Int);
 
     public static Tweener<long> To(Func<long> getter, Action<long> setter, long endValue, float duration) =>
-        Runners.Current.To(getter, setter, endValue, duration, TweenMath.Long);
+        CurrentRunner.To(getter, setter, endValue, duration, TweenMath.Long);
 
     public static Tweener<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration) =>
-        Runners.Current.To(getter, setter, endValue, duration, TweenMath.Vector2);
+        CurrentRunner.To(getter, setter, endValue, duration, TweenMath.Vector2);
 
     public static Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
-        Runners.Current.To(getter, setter, endValue, duration, TweenMath.Color);
+        CurrentRunner.To(getter, setter, endValue, duration, TweenMath.Color);
 
     /// <summary>Tweens a value of any type with the given arithmetic.</summary>
     public static Tweener<T> To<T>(Func<T> getter, Action<T> setter, T endValue, float duration, ITweenMath<T> math) =>
-        Runners.Current.To(getter, setter, endValue, duration, math);
+        CurrentRunner.To(getter, setter, endValue, duration, math);
 
     /// <summary>An empty sequence: <c>Tween.Sequence().Append(a).Join(b).AppendInterval(0.5f).AppendCallback(f)</c>.</summary>
-    public static Sequence Sequence() => Runners.Current.Sequence();
+    public static Sequence Sequence() => CurrentRunner.Sequence();
 
     /// <inheritdoc cref="TweenRunner.DelayedCall"/>
-    public static Sequence DelayedCall(float delay, Action callback) => Runners.Current.DelayedCall(delay, callback);
+    public static Sequence DelayedCall(float delay, Action callback) => CurrentRunner.DelayedCall(delay, callback);
 
     /// <inheritdoc cref="TweenRunner.Kill"/>
-    public static int Kill(object target, bool complete = false) => Runners.Current.Kill(target, complete);
+    public static int Kill(object target, bool complete = false) => CurrentRunner.Kill(target, complete);
 
     /// <inheritdoc cref="TweenRunner.KillAll"/>
-    public static int KillAll(bool complete = false) => Runners.Current.KillAll(complete);
+    public static int KillAll(bool complete = false) => CurrentRunner.KillAll(complete);
 
     /// <inheritdoc cref="TweenRunner.IsTweening"/>
-    public static bool IsTweening(object target) => Runners.Current.IsTweening(target);
+    public static bool IsTweening(object target) => CurrentRunner.IsTweening(target);
 
-    private static class Runners
-    {
-        public static TweenRunner Current => Host.Current.Tweens;
-    }
+    private static TweenRunner CurrentRunner => Host.Current.Tweens;
 }

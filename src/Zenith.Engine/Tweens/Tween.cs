@@ -57,8 +57,10 @@ public abstract partial class Tween : IRoutineAwaitable
     /// <summary>Number of loops; -1 loops until killed.</summary>
     public int Loops { get; internal set; } = 1;
 
+    /// <summary>How each loop after the first begins.</summary>
     public LoopType LoopType { get; internal set; }
 
+    /// <summary>The curve of each loop (ignored while a custom curve is set).</summary>
     public Ease Ease { get; internal set; }
 
     /// <summary>True when the tween runs on real time and keeps going while game time is stopped.</summary>
@@ -96,8 +98,10 @@ public abstract partial class Tween : IRoutineAwaitable
     /// <summary>False while paused.</summary>
     public bool IsPlaying { get; private set; } = true;
 
+    /// <summary>True once the last loop ended or the tween was completed early.</summary>
     public bool IsComplete { get; private set; }
 
+    /// <summary>True once killed, by a call or because its target was destroyed.</summary>
     public bool IsKilled { get; private set; }
 
     /// <summary>Completed or killed: a waiting routine goes on.</summary>
@@ -146,8 +150,10 @@ public abstract partial class Tween : IRoutineAwaitable
     /// <summary>Jumps to the end values and raises OnComplete (the callbacks in between do not run).</summary>
     public void Complete() => Kill(complete: true);
 
+    /// <summary>Holds the tween where it is until <see cref="Play"/>; a sequence's children follow their sequence instead.</summary>
     public void Pause() => IsPlaying = false;
 
+    /// <summary>Resumes a paused tween.</summary>
     public void Play() => IsPlaying = true;
 
     /// <summary>Something a routine can yield to wait until the tween completed or was killed.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zenith.Engine.Core;
 using Zenith.Engine.Hosting;
 using Zenith.Engine.Tweens;
 
@@ -97,7 +98,7 @@ public class TweenerTests
     public void A_relative_tween_ends_at_its_start_plus_the_offset()
     {
         using var host = new HeadlessHost();
-        var label = new Core.SceneObject("label").Transform;
+        var label = new SceneObject("label").Transform;
         label.Position = new Vector2(1f, 2f);
         var lives = 5;
         var offset = Tween.To(() => lives, v => lives = v, 3, 1f).SetRelative();
