@@ -83,9 +83,9 @@ internal static class TweenBench
         var creation = MeasureCreation(host, transforms);
 
         Console.WriteLine($"tweens: {tweens} running ({running} top-level, 25 of them sequences), {MeasuredFrames} frames x {Rounds} rounds, median");
-        Console.WriteLine($"  frame without tweens   {baseline.Microseconds,9:F2} us/frame  {baseline.Bytes,8:F1} B/frame");
-        Console.WriteLine($"  frame with tweens      {withTweens.Microseconds,9:F2} us/frame  {withTweens.Bytes,8:F1} B/frame");
-        Console.WriteLine($"  tween update alone     {updateOnly.Microseconds,9:F2} us/frame  {updateOnly.Bytes,8:F1} B/frame");
+        Console.WriteLine($"  frame without tweens   {baseline.Microseconds,9:F2} us/frame  {baseline.Bytes,8:F3} B/frame");
+        Console.WriteLine($"  frame with tweens      {withTweens.Microseconds,9:F2} us/frame  {withTweens.Bytes,8:F3} B/frame");
+        Console.WriteLine($"  tween update alone     {updateOnly.Microseconds,9:F2} us/frame  {updateOnly.Bytes,8:F3} B/frame");
         Console.WriteLine($"  ratio with / without   {withTweens.Microseconds / baseline.Microseconds,9:F2} x");
         Console.WriteLine($"  per running tween      {updateOnly.Microseconds * 1000.0 / tweens,9:F1} ns/frame");
         Console.WriteLine($"  creating a MoveTo      {creation,9:F0} B (closures and the tweener; once per tween, not per frame)");
@@ -105,16 +105,17 @@ internal static class TweenBench
         var bytes = new double[Rounds];
         for (var round = 0; round < Rounds; round++)
         {
+            // Timestamps, not a Stopwatch instance, so the measurement itself allocates nothing.
             var before = GC.GetAllocatedBytesForCurrentThread();
-            var watch = Stopwatch.StartNew();
+            var start = Stopwatch.GetTimestamp();
             for (var i = 0; i < MeasuredFrames; i++)
             {
                 frame();
             }
 
-            watch.Stop();
+            var elapsed = Stopwatch.GetElapsedTime(start);
             bytes[round] = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)MeasuredFrames;
-            times[round] = watch.Elapsed.TotalMicroseconds / MeasuredFrames;
+            times[round] = elapsed.TotalMicroseconds / MeasuredFrames;
         }
 
         Array.Sort(times);
