@@ -111,8 +111,11 @@ public class TurnLoopTests
             Assert.True(play.Game.turnCount < 40, "no game over");
         }
 
+        // The turn advance that raised the game over still spawns its new top row.
+        play.Run(0.1f);
         var turn = play.Game.turnCount;
         Assert.Equal(anchors, turn);
+        Assert.True(play.Game.IsLock);
         Assert.Equal(anchors - 1, play.Board.blockGroups.Count);
         var kept = play.Board.blockGroups.Skip(4).ToList();
         var keptIds = kept.Select(r => r.id).ToList();
