@@ -43,13 +43,16 @@ public class Ball : Component
     private Collider? _collider;
     private float _flightSpeed;
     private bool _flying;
-    private Action? _reset;
 
-    protected override void OnCreated()
-    {
-        _collider = GetComponent<Collider>();
-        _reset = Reset;
-    }
+    // The glide home, eased cubic-out. Evaluated here rather than by a tween because every ball of a stream
+    // but the first glides, and a shot must not allocate per ball.
+    private bool _gliding;
+    private Vector2 _glideFrom;
+    private Vector2 _glideTo;
+    private float _glideTime;
+    private float _glideDuration;
+
+    protected override void OnCreated() => _collider = GetComponent<Collider>();
 
     /// <summary>Launches the ball along the shooter's shot direction with <paramref name="damage"/> per hit.</summary>
     public void SetData(int damage)
@@ -57,6 +60,7 @@ public class Ball : Component
         isReset = false;
         this.damage = damage;
         isDestoryOn = false;
+        _gliding = false;
         rb.Enabled = true;
         rb.BodyType = RigidbodyType.Dynamic;
         rb.Velocity = Vector2.Zero;
@@ -84,25 +88,37 @@ public class Ball : Component
             return;
         }
 
+        // The body keeps its speed itself (constant speed); only a stopped or nearly level ball is steered.
         var v = rb.Velocity;
-        var length = v.Length();
-        if (length < 1e-4f)
+        var speedSquared = v.LengthSquared();
+        if (speedSquared < 1e-8f)
         {
-            v = new Vector2(0f, -1f);
+            rb.Velocity = new Vector2(0f, -_flightSpeed);
         }
-        else
-        {
-            v /= length;
-        }
-
-        if (MathF.Abs(v.Y) < MinClimbSin)
+        else if (v.Y * v.Y < MinClimbSin * MinClimbSin * speedSquared)
         {
             var down = v.Y > 0f ? 1f : -1f;
             var side = v.X < 0f ? -1f : 1f;
-            v = new Vector2(side * MinClimbCos, down * MinClimbSin);
+            rb.Velocity = new Vector2(side * MinClimbCos, down * MinClimbSin) * _flightSpeed;
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!_gliding)
+        {
+            return;
         }
 
-        rb.Velocity = v * _flightSpeed;
+        _glideTime += Host.Clock.DeltaTime;
+        var t = _glideDuration <= 0f ? 1f : MathF.Min(_glideTime / _glideDuration, 1f);
+        var eased = 1f - ((1f - t) * (1f - t) * (1f - t));
+        Transform.Position = Vector2.Lerp(_glideFrom, _glideTo, eased);
+        if (t >= 1f)
+        {
+            _gliding = false;
+            Reset();
+        }
     }
 
     protected override void OnCollisionEnter(Collision collision)
@@ -150,8 +166,14 @@ public class Ball : Component
         rb.BodyType = RigidbodyType.Kinematic;
     }
 
-    private void GlideHome(float time) =>
-        Transform.MoveTo(Player.instance.nextPosition, time).SetEase(Ease.OutCubic).OnComplete(_reset);
+    private void GlideHome(float time)
+    {
+        _gliding = true;
+        _glideFrom = Transform.Position;
+        _glideTo = Player.instance.nextPosition;
+        _glideTime = 0f;
+        _glideDuration = time;
+    }
 
     private void Reset()
     {
@@ -164,6 +186,7 @@ public class Ball : Component
         isReset = true;
         isDestoryOn = false;
         _flying = false;
+        _gliding = false;
         Player.instance.activeBall.Remove(this);
         PoolManager.Despawn(SceneObject, 0f);
     }

@@ -31,6 +31,9 @@ public class Block : BlockBase
     /// </summary>
     public Transform? body;
 
+    // Seconds into the hit pulse; negative while no pulse runs.
+    private float _pulseTime = -1f;
+
     public override void SetData(int health)
     {
         bHealth = health;
@@ -85,31 +88,56 @@ public class Block : BlockBase
         isCash = false;
     }
 
+    /// <summary>
+    /// The hit pulse: the count jumps to scale 0.1, grows to 0.125 in 0.05 s and returns in 0.05 s (both
+    /// cubic-out); the picture shrinks to 0.95 in 0.1 s (cubic-out) and returns to 1 in 0.1 s (circ-out).
+    /// Evaluated by the brick itself, since balls hit bricks many times a second and a hit must not allocate.
+    /// </summary>
     public override void HitFx()
     {
+        _pulseTime = 0f;
         if (textHealht is not null)
         {
-            var text = textHealht.Transform;
-            Tween.Kill(text);
-            text.LocalScale = new Vector2(TextScale);
-            Tween.Sequence()
-                .Append(text.ScaleTo(0.125f, 0.05f).SetEase(Ease.OutCubic))
-                .Append(text.ScaleTo(TextScale, 0.05f).SetEase(Ease.OutCubic))
-                .SetTarget(text);
+            textHealht.Transform.LocalScale = new Vector2(TextScale);
         }
 
         fxHit?.Play();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_pulseTime < 0f)
+        {
+            return;
+        }
+
+        _pulseTime += Host.Clock.DeltaTime;
+        var t = _pulseTime;
+        if (textHealht is not null)
+        {
+            var scale = t < 0.05f
+                ? TextScale + (0.025f * OutCubic(t / 0.05f))
+                : 0.125f - (0.025f * OutCubic(MathF.Min((t - 0.05f) / 0.05f, 1f)));
+            textHealht.Transform.LocalScale = new Vector2(scale);
+        }
 
         if (mySprite is not null)
         {
-            var picture = mySprite.Transform;
-            Tween.Kill(picture);
-            Tween.Sequence()
-                .Append(picture.ScaleTo(0.95f, 0.1f).SetEase(Ease.OutCubic))
-                .Append(picture.ScaleTo(1f, 0.1f).SetEase(Ease.OutCirc))
-                .SetTarget(picture);
+            var scale = t < 0.1f
+                ? 1f - (0.05f * OutCubic(t / 0.1f))
+                : 0.95f + (0.05f * OutCirc(MathF.Min((t - 0.1f) / 0.1f, 1f)));
+            mySprite.Transform.LocalScale = new Vector2(scale);
+        }
+
+        if (t >= 0.2f)
+        {
+            _pulseTime = -1f;
         }
     }
+
+    private static float OutCubic(float t) => 1f - ((1f - t) * (1f - t) * (1f - t));
+
+    private static float OutCirc(float t) => MathF.Sqrt(1f - ((t - 1f) * (t - 1f)));
 
     private void Entry()
     {
@@ -128,11 +156,11 @@ public class Block : BlockBase
 
     private void KillTweens()
     {
+        _pulseTime = -1f;
         Tween.Kill(body ?? Transform);
         if (mySprite is not null)
         {
             Tween.Kill(mySprite);
-            Tween.Kill(mySprite.Transform);
         }
 
         if (shadow is not null)
@@ -142,7 +170,6 @@ public class Block : BlockBase
 
         if (textHealht is not null)
         {
-            Tween.Kill(textHealht.Transform);
             textHealht.Transform.LocalScale = new Vector2(TextScale);
         }
     }

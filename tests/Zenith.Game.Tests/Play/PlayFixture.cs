@@ -56,7 +56,9 @@ internal sealed class PlayFixture : IDisposable
     public bool RunUntilAiming(int maxFrames = 3_000) => Host.StepUntil(() => !Game.IsLock, maxFrames);
 
     /// <summary>Errors logged so far, but those of missing art or sound, which tests do not ship.</summary>
-    public IEnumerable<string> Errors => Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message);
+    public IEnumerable<string> Errors => Log.Entries
+        .Where(e => e.Level == LogLevel.Error && !e.Message.StartsWith("Resource not found", StringComparison.Ordinal))
+        .Select(e => e.Message);
 
     public void Dispose()
     {

@@ -105,7 +105,7 @@ public static class PlayScene
 
     private static void RayWall(string name, string layer, TriggerType side, Vector2 position, Vector2 size)
     {
-        var wall = Box(name, BoardLayers.NameToLayer(layer), position, size, trigger: true);
+        var wall = Box(name, BoardLayers.NameToLayer(layer), position, size, trigger: false);
         wall.AddComponent<SetTriggerPos>().triggerType = side;
     }
 

@@ -1,0 +1,193 @@
+using System.Numerics;
+using Zenith.Engine.Core;
+using Zenith.Engine.Hosting;
+using Zenith.Engine.Rendering;
+
+namespace Zenith.Game.Play.Bot;
+
+/// <summary>
+/// Plays the board through the real input path: for every turn it presses on the aiming surface, drags to
+/// an angle drawn from its seeded generator and releases, one input event per frame, exactly as a player's
+/// mouse would. It declines or takes the continue, and stops at a turn limit or at the end of the game.
+/// </summary>
+/// <remarks>
+/// The bot lives on an object kept across scene loads, so it sees the game out even when the game asks for
+/// the result scene. A shot that is still in flight after <see cref="RecallAfterSeconds"/> of game time is
+/// recalled through the HUD button; <see cref="Recalls"/> counts those, and a healthy board needs none.
+/// </remarks>
+public sealed class PlayBot : Component
+{
+    private const float AimDistance = 3f;
+
+    private System.Random _random = new(1);
+    private Phase _phase;
+    private Vector2 _target;
+    private int _startTurn = -1;
+    private double _shotTime;
+
+    private enum Phase
+    {
+        Waiting,
+        Pressed,
+        Dragged,
+        Released,
+    }
+
+    /// <summary>Turns to play before stopping; a game over stops the bot earlier.</summary>
+    public int TurnLimit { get; set; } = int.MaxValue;
+
+    /// <summary>Take the game's continue at the first game over, as if the video was watched.</summary>
+    public bool TakeContinue { get; set; }
+
+    /// <summary>Aims are drawn between minus and plus this many degrees off vertical.</summary>
+    public float MaxAimDegrees { get; set; } = 80f;
+
+    public float RecallAfterSeconds { get; set; } = 120f;
+
+    public int Shots { get; private set; }
+
+    public int Recalls { get; private set; }
+
+    /// <summary>Turns completed since the bot started.</summary>
+    public int TurnsPlayed { get; private set; }
+
+    /// <summary>The turn number of the game when the bot stopped (or now).</summary>
+    public int TurnReached { get; private set; }
+
+    public int Score { get; private set; }
+
+    public bool Finished { get; private set; }
+
+    /// <summary>"game over" or "turn limit" once finished.</summary>
+    public string? EndReason { get; private set; }
+
+    /// <summary>Creates a bot on its own object, kept across scene loads.</summary>
+    public static PlayBot Start(int seed, int turnLimit = int.MaxValue, bool takeContinue = false)
+    {
+        var obj = new SceneObject("PlayBot");
+        SceneObject.DontDestroyOnLoad(obj);
+        var bot = obj.AddComponent<PlayBot>();
+        bot._random = new System.Random(seed);
+        bot.TurnLimit = turnLimit;
+        bot.TakeContinue = takeContinue;
+        return bot;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Finished)
+        {
+            return;
+        }
+
+        var game = Host.Objects.FindFirst<CtrGame>();
+        if (game is null || !game.isStart)
+        {
+            return;
+        }
+
+        if (_startTurn < 0)
+        {
+            _startTurn = game.turnCount;
+        }
+
+        TurnReached = game.turnCount;
+        TurnsPlayed = game.turnCount - _startTurn;
+        Score = PlayManager.Instance?.score ?? 0;
+
+        if (game.isGameOver)
+        {
+            OnGameOver(game);
+            return;
+        }
+
+        switch (_phase)
+        {
+            case Phase.Waiting:
+                if (game.IsLock)
+                {
+                    return;
+                }
+
+                if (TurnsPlayed >= TurnLimit)
+                {
+                    Finish("turn limit");
+                    return;
+                }
+
+                Press();
+                break;
+            case Phase.Pressed:
+                Host.Input.StagePointerMove(ToScreen(_target));
+                _phase = Phase.Dragged;
+                break;
+            case Phase.Dragged:
+                Host.Input.StagePointerUp(ToScreen(_target));
+                _phase = Phase.Released;
+                _shotTime = Host.Clock.Time;
+                Shots++;
+                break;
+            case Phase.Released:
+                if (!game.IsLock)
+                {
+                    _phase = Phase.Waiting;
+                }
+                else if (Host.Clock.Time - _shotTime > RecallAfterSeconds && Player.instance.activeBall.Count > 0)
+                {
+                    Recall();
+                }
+
+                break;
+        }
+    }
+
+    private void Press()
+    {
+        var pivot = Player.instance.guideLine.Transform.Position;
+        var angle = ((float)_random.NextDouble() * 2f - 1f) * MaxAimDegrees;
+        var radians = angle * MathF.PI / 180f;
+        var direction = new Vector2(-MathF.Sin(radians), MathF.Cos(radians));
+        _target = pivot + (direction * AimDistance);
+
+        // Press a little off the final aim and drag onto it, as a player would.
+        var off = (angle > 0f ? -10f : 10f) * MathF.PI / 180f;
+        var start = pivot + (new Vector2(-MathF.Sin(radians + off), MathF.Cos(radians + off)) * AimDistance);
+        Host.Input.StagePointerDown(ToScreen(start));
+        _phase = Phase.Pressed;
+    }
+
+    private void Recall()
+    {
+        var button = CtrUI.instance.btnReturnBall.Transform.Position;
+        Host.Input.StagePointerDown(ToScreen(button));
+        Host.Input.StagePointerUp(ToScreen(button));
+        _shotTime = Host.Clock.Time;
+        Recalls++;
+    }
+
+    private void OnGameOver(CtrGame game)
+    {
+        var popup = CtrUI.instance._PopupContinue;
+        if (!game.isContinue && TakeContinue)
+        {
+            game.Continue();
+            _phase = Phase.Waiting;
+            return;
+        }
+
+        if (!game.isContinue)
+        {
+            popup?.Click_NoThanks();
+        }
+
+        Finish("game over");
+    }
+
+    private void Finish(string reason)
+    {
+        Finished = true;
+        EndReason = reason;
+    }
+
+    private static Vector2 ToScreen(Vector2 world) => Camera.Main?.WorldToScreenPoint(world) ?? world;
+}
