@@ -114,20 +114,19 @@ public sealed class LineRenderer : Renderer2D
             return;
         }
 
-        var toView = UseWorldSpace ? worldToView : Transform.WorldMatrix * worldToView;
         var total = Length;
         if (total <= 0f)
         {
             return;
         }
 
-        var uv = new Vector4(0f, 0f, 1f, 1f);
+        var toView = UseWorldSpace ? worldToView : Transform.WorldMatrix * worldToView;
         var travelled = 0f;
+        var previous = 0;
+        var previousSide = Side(previous, total, 0f);
         for (var i = 1; i < _count; i++)
         {
-            var a = _points[i - 1];
-            var b = _points[i];
-            var segment = Vector2.Distance(a, b);
+            var segment = Vector2.Distance(_points[previous], _points[i]);
             if (segment <= 0f)
             {
                 continue;
@@ -136,28 +135,78 @@ public sealed class LineRenderer : Renderer2D
             var t0 = travelled / total;
             travelled += segment;
             var t1 = travelled / total;
-
-            var normal = new Vector2(-(b.Y - a.Y), b.X - a.X) / segment;
-            var w0 = (StartWidth + ((EndWidth - StartWidth) * t0)) * 0.5f;
-            var w1 = (StartWidth + ((EndWidth - StartWidth) * t1)) * 0.5f;
+            var side = Side(i, total, t1);
+            var a = _points[previous];
+            var b = _points[i];
             var c0 = _gradient.Evaluate(t0);
             var c1 = _gradient.Evaluate(t1);
             var quad = new Quad
             {
-                P0 = Vector2.Transform(a + (normal * w0), toView),
-                P1 = Vector2.Transform(a - (normal * w0), toView),
-                P2 = Vector2.Transform(b - (normal * w1), toView),
-                P3 = Vector2.Transform(b + (normal * w1), toView),
-                Uv0 = new Vector2(uv.X + ((uv.Z - uv.X) * t0), uv.Y),
-                Uv1 = new Vector2(uv.X + ((uv.Z - uv.X) * t0), uv.W),
-                Uv2 = new Vector2(uv.X + ((uv.Z - uv.X) * t1), uv.W),
-                Uv3 = new Vector2(uv.X + ((uv.Z - uv.X) * t1), uv.Y),
+                P0 = Vector2.Transform(a + previousSide, toView),
+                P1 = Vector2.Transform(a - previousSide, toView),
+                P2 = Vector2.Transform(b - side, toView),
+                P3 = Vector2.Transform(b + side, toView),
+                Uv0 = new Vector2(t0, 0f),
+                Uv1 = new Vector2(t0, 1f),
+                Uv2 = new Vector2(t1, 1f),
+                Uv3 = new Vector2(t1, 0f),
                 C0 = c0,
                 C1 = c0,
                 C2 = c1,
                 C3 = c1,
             };
             context.DrawQuad(Texture, quad);
+            previous = i;
+            previousSide = side;
         }
+    }
+
+    /// <summary>
+    /// Half the line's width at point <paramref name="index"/>, along the direction that joins the segments
+    /// on either side (a mitre, so neighbouring quads meet without a notch; capped at twice the width on
+    /// sharp turns).
+    /// </summary>
+    private Vector2 Side(int index, float total, float t)
+    {
+        var halfWidth = (StartWidth + ((EndWidth - StartWidth) * t)) * 0.5f;
+        var incoming = Direction(index, -1);
+        var outgoing = Direction(index, 1);
+        var before = incoming is { } d0 ? new Vector2(-d0.Y, d0.X) : (Vector2?)null;
+        var after = outgoing is { } d1 ? new Vector2(-d1.Y, d1.X) : (Vector2?)null;
+        if (before is null && after is null)
+        {
+            return Vector2.Zero;
+        }
+
+        if (before is null || after is null)
+        {
+            return (before ?? after!.Value) * halfWidth;
+        }
+
+        var sum = before.Value + after.Value;
+        if (sum.LengthSquared() < 1e-6f)
+        {
+            return before.Value * halfWidth;
+        }
+
+        var miter = Vector2.Normalize(sum);
+        var cos = MathF.Max(Vector2.Dot(miter, before.Value), 0.5f);
+        return miter * (halfWidth / cos);
+    }
+
+    /// <summary>Unit direction from a point to its nearest distinct neighbour before (-1) or after (+1) it, as the line runs.</summary>
+    private Vector2? Direction(int index, int step)
+    {
+        for (var j = index + step; j >= 0 && j < _count; j += step)
+        {
+            var delta = step > 0 ? _points[j] - _points[index] : _points[index] - _points[j];
+            var length = delta.Length();
+            if (length > 0f)
+            {
+                return delta / length;
+            }
+        }
+
+        return null;
     }
 }

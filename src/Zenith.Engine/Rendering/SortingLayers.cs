@@ -24,7 +24,10 @@ public static class SortingLayers
     {
         foreach (var name in backToFront)
         {
-            IdOf(name);
+            if (!Names.Contains(name))
+            {
+                AddLayer(name);
+            }
         }
 
         var ranked = new List<int>();
@@ -59,16 +62,21 @@ public static class SortingLayers
         }
 
         Log.Warning($"Sorting layer '{name}' was not defined; it is drawn in front of the others.");
-        Names.Add(name);
-        _rankById = [.. _rankById, Names.Count - 1];
-        Version++;
-        return Names.Count - 1;
+        return AddLayer(name);
     }
 
     public static string NameOf(int id) => id >= 0 && id < Names.Count ? Names[id] : Default;
 
     /// <summary>Drawing rank of a layer id; higher is drawn later (in front).</summary>
     public static int RankOf(int id) => id >= 0 && id < _rankById.Length ? _rankById[id] : 0;
+
+    private static int AddLayer(string name)
+    {
+        Names.Add(name);
+        _rankById = [.. _rankById, _rankById.Length == 0 ? 0 : _rankById.Max() + 1];
+        Version++;
+        return Names.Count - 1;
+    }
 
     private static void Reset()
     {
