@@ -1,3 +1,5 @@
+using Zenith.Engine.Settings;
+
 namespace Zenith.Engine.Raylib.Desktop;
 
 /// <summary>How the desktop game is run: the window, the first scene, and when to stop (for scripted runs and screenshots).</summary>
@@ -42,6 +44,9 @@ public sealed record DesktopOptions
     public IWindowStateStore? WindowState { get; init; }
 
     public int? Seed { get; init; }
+
+    /// <summary>The player's settings store for the host; the host makes a memory store when null.</summary>
+    public ISettingsStore? Settings { get; init; }
 
     /// <summary>True when the run ends by itself (a frame count, a scene to reach or a screenshot) rather than by the player.</summary>
     public bool IsScripted => Frames is not null || UntilScene is not null || Screenshot is not null;

@@ -11,20 +11,15 @@ namespace Zenith.Engine.Raylib.Desktop;
 /// </summary>
 public static class DesktopRunner
 {
-    public const int ExitOk = 0;
-    public const int ExitScreenshotFailed = 1;
-    public const int ExitBadRun = 2;
-    public const int ExitNoDisplay = 3;
-
-    /// <summary>Runs the game; returns the process exit code.</summary>
+    /// <summary>Runs the game and tells how it ended.</summary>
     /// <param name="options">Window and run settings.</param>
     /// <param name="setup">Registers scenes and services on the new host, before the first scene opens.</param>
-    public static int Run(DesktopOptions options, Action<Host> setup)
+    public static DesktopRunResult Run(DesktopOptions options, Action<Host> setup)
     {
         if (options.Screenshot is not null && !Path.IsPathFullyQualified(options.Screenshot))
         {
             Log.Error($"The screenshot path must be a full path: '{options.Screenshot}'.");
-            return ExitBadRun;
+            return DesktopRunResult.ScreenshotFailed;
         }
 
         return options.Headless ? RunHeadless(options, setup) : RunWindow(options, setup);
@@ -36,12 +31,12 @@ public static class DesktopRunner
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    private static int RunHeadless(DesktopOptions options, Action<Host> setup)
+    private static DesktopRunResult RunHeadless(DesktopOptions options, Action<Host> setup)
     {
         if (options.Screenshot is not null)
         {
             Log.Error("Screenshots need the window; run without --headless.");
-            return ExitBadRun;
+            return DesktopRunResult.ScreenshotFailed;
         }
 
         using var host = new HeadlessHost(HostOptionsFrom(options));
@@ -50,7 +45,7 @@ public static class DesktopRunner
         var start = plan.StartScene(host);
         if (start is null)
         {
-            return ExitBadRun;
+            return DesktopRunResult.UnknownScene;
         }
 
         host.Scenes.LoadNow(start);
@@ -66,15 +61,15 @@ public static class DesktopRunner
             }
         }
 
-        return plan.SceneNotReached ? ExitBadRun : ExitOk;
+        return plan.SceneNotReached ? DesktopRunResult.SceneNotReached : DesktopRunResult.Completed;
     }
 
-    private static int RunWindow(DesktopOptions options, Action<Host> setup)
+    private static DesktopRunResult RunWindow(DesktopOptions options, Action<Host> setup)
     {
         if (!HasDisplay())
         {
             Log.Error("No display to open a window on (DISPLAY is not set); use --headless.");
-            return ExitNoDisplay;
+            return DesktopRunResult.NoDisplay;
         }
 
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -83,7 +78,7 @@ public static class DesktopRunner
         if (!Raylib_cs.Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened.");
-            return ExitNoDisplay;
+            return DesktopRunResult.NoDisplay;
         }
 
         var window = new DesktopWindow(options);
@@ -96,7 +91,7 @@ public static class DesktopRunner
             var start = plan.StartScene(host);
             if (start is null)
             {
-                return ExitBadRun;
+                return DesktopRunResult.UnknownScene;
             }
 
             host.Scenes.LoadNow(start);
@@ -118,11 +113,11 @@ public static class DesktopRunner
 
             if (options.Screenshot is not null && !host.Window.SaveScreenshot(options.Screenshot))
             {
-                return ExitScreenshotFailed;
+                return DesktopRunResult.ScreenshotFailed;
             }
 
             window.Remember();
-            return plan.SceneNotReached ? ExitBadRun : ExitOk;
+            return plan.SceneNotReached ? DesktopRunResult.SceneNotReached : DesktopRunResult.Completed;
         }
         finally
         {
@@ -134,5 +129,6 @@ public static class DesktopRunner
     {
         Seed = options.Seed,
         ResourceRoot = options.ResourceRoot,
+        Settings = options.Settings,
     };
 }

@@ -24,7 +24,8 @@ internal sealed class DesktopWindow(DesktopOptions options)
         Raylib_cs.Raylib.SetWindowMinSize(options.MinWindowWidth, options.MinWindowHeight);
         Raylib_cs.Raylib.SetTargetFPS(60);
 
-        if (options.WindowState?.Load() is { } saved)
+        // A scripted run (screenshots) opens at the default size, so its pictures do not depend on the player's window.
+        if (!options.IsScripted && options.WindowState?.Load() is { } saved)
         {
             var placed = saved.ClampTo(Monitors(), options.MinWindowWidth, options.MinWindowHeight);
             Raylib_cs.Raylib.SetWindowSize(placed.Width, placed.Height);
@@ -67,7 +68,7 @@ internal sealed class DesktopWindow(DesktopOptions options)
     /// <summary>Saves the windowed placement (the one before fullscreen, if the window is fullscreen now).</summary>
     public void Remember()
     {
-        if (options.WindowState is null)
+        if (options.WindowState is null || options.IsScripted)
         {
             return;
         }

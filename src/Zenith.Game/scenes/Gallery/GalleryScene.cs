@@ -44,7 +44,7 @@ public static class GalleryScene
         var panel = new SceneObject("Panel");
         panel.Transform.Position = new Vector2(0f, 3.1f);
         var renderer = panel.AddComponent<SpriteRenderer>();
-        renderer.Sprite = SpriteOr(host, "panel", BuiltInSprites.White);
+        renderer.Sprite = SpriteOr(host, "panel", BuiltInSprites.White)!;
         renderer.DrawMode = renderer.Sprite.Border == Vector4.Zero ? SpriteDrawMode.Simple : SpriteDrawMode.Sliced;
         renderer.Size = new Vector2(6.4f, 3.6f);
         if (renderer.DrawMode == SpriteDrawMode.Simple)
@@ -60,11 +60,15 @@ public static class GalleryScene
     {
         // Three squares placed so that each overlaps the next: the drawing order comes from the sorting
         // layer and order, not from creation order (the red one is created first but drawn in front).
-        var square = SpriteOr(host, "brick_0", BuiltInSprites.White);
+        // With the game's art each square is a brick of its own colour; without it, tinted white squares.
+        var back = SpriteOr(host, "brick_2", null);
+        var middle = SpriteOr(host, "brick_5", null);
+        var front = SpriteOr(host, "brick_8", null);
+        var square = back ?? BuiltInSprites.White;
         var scale = 1.6f / square.WorldSize.Y;
-        Square("Front (order 2)", square, new Vector2(0.9f, 2.6f), Color.FromBytes(235, 80, 80), 2, scale);
-        Square("Back (order 0)", square, new Vector2(-0.9f, 3.4f), Color.FromBytes(80, 160, 235), 0, scale);
-        Square("Middle (order 1)", square, new Vector2(0f, 3.0f), Color.FromBytes(250, 210, 90), 1, scale);
+        Square("Front (order 2)", front ?? square, new Vector2(0.9f, 2.6f), front is null ? Color.FromBytes(235, 80, 80) : Color.White, 2, scale);
+        Square("Back (order 0)", square, new Vector2(-0.9f, 3.4f), back is null ? Color.FromBytes(80, 160, 235) : Color.White, 0, scale);
+        Square("Middle (order 1)", middle ?? square, new Vector2(0f, 3.0f), middle is null ? Color.FromBytes(250, 210, 90) : Color.White, 1, scale);
 
         var spinner = new SceneObject("Spinner");
         spinner.Transform.Position = new Vector2(2.4f, 3.9f);
@@ -123,10 +127,10 @@ public static class GalleryScene
     private static void BuildAnimations(Host host)
     {
         var data = BonusAnimation(host);
-        Animated(data, "None", new Vector2(1.2f, -3.6f));
-        Animated(data, "x2", new Vector2(2.6f, -3.6f));
-        Label("None", new Vector2(1.2f, -5.0f), 0.3f, Color.Gray);
-        Label("x2", new Vector2(2.6f, -5.0f), 0.3f, Color.Gray);
+        Animated(data, "None", new Vector2(1.7f, -2.9f));
+        Animated(data, "x2", new Vector2(1.7f, -4.5f));
+        Label("skin None", new Vector2(1.7f, -3.7f), 0.26f, Color.Gray);
+        Label("skin x2", new Vector2(1.7f, -5.3f), 0.26f, Color.Gray);
     }
 
     /// <summary>An all-clear style badge: a picture that pops in and pulses, and a glow that fades in and out.</summary>
@@ -136,11 +140,11 @@ public static class GalleryScene
         data.AddSlot(new AnimationSlot("glow") { Attachment = "glow", Scale = new Vector2(1.4f), Alpha = 0.5f });
         data.AddSlot(new AnimationSlot("badge") { Attachment = "badge" });
 
-        var plain = SpriteOr(host, "allclear_none", BuiltInSprites.White);
-        var doubled = SpriteOr(host, "allclear_x2", BuiltInSprites.Dot);
-        var glow = SpriteOr(host, "ball_glow", BuiltInSprites.Dot);
-        data.AddSkin("None").Add("badge", Resized(plain, 1.1f)).Add("glow", Resized(glow, 1.1f));
-        data.AddSkin("x2").Add("badge", Resized(doubled, 1.1f));
+        var plain = SpriteOr(host, "allclear_none", BuiltInSprites.White)!;
+        var doubled = SpriteOr(host, "allclear_x2", BuiltInSprites.Dot)!;
+        var glow = SpriteOr(host, "ball_glow", BuiltInSprites.Dot)!;
+        data.AddSkin("None").Add("badge", Resized(plain, 2.6f)).Add("glow", Resized(glow, 1.1f));
+        data.AddSkin("x2").Add("badge", Resized(doubled, 2.6f));
 
         var timeline = data.AddAnimation("animation", 1.2f);
         var badge = timeline.Slot("badge");
@@ -187,12 +191,12 @@ public static class GalleryScene
     }
 
     /// <summary>A sprite of the game's art when it is there, else a built-in stand-in (the gallery works on a bare checkout).</summary>
-    private static Sprite SpriteOr(Host host, string name, Sprite fallback) =>
+    private static Sprite? SpriteOr(Host host, string name, Sprite? fallback) =>
         host.Resources.FindFile("Sprites/" + name, [".png"]) is not null
             ? host.Resources.Load<Sprite>("Sprites/" + name) ?? fallback
             : fallback;
 
-    /// <summary>The same picture with pixels per unit chosen so it is <paramref name="height"/> world units tall.</summary>
-    private static Sprite Resized(Sprite sprite, float height) =>
-        new(sprite.Name, sprite.Texture, sprite.Region, sprite.Pivot, sprite.Region.Height / height) { Border = sprite.Border };
+    /// <summary>The same picture with pixels per unit chosen so its longer side is <paramref name="length"/> world units.</summary>
+    private static Sprite Resized(Sprite sprite, float length) =>
+        new(sprite.Name, sprite.Texture, sprite.Region, sprite.Pivot, MathF.Max(sprite.Region.Width, sprite.Region.Height) / length) { Border = sprite.Border };
 }
