@@ -74,9 +74,11 @@ def main():
     options.notdef_outline = True
     options.recalc_timestamp = False
     subsetter = subset.Subsetter(options)
-    subsetter.populate(unicodes=[ord(ch) for ch in wanted if ord(ch) in cmap])
+    subsetter.populate(unicodes=sorted(ord(ch) for ch in wanted if ord(ch) in cmap))
     subsetter.subset(font)
 
+    # Keep the source face's time stamp, so the same inputs give the same bytes.
+    font.recalcTimestamp = False
     os.makedirs(os.path.dirname(args.output), exist_ok=True)
     font.save(args.output)
     print(f"{args.output}: {len(font.getBestCmap())} characters, {os.path.getsize(args.output)} bytes")

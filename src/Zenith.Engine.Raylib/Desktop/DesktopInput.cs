@@ -31,6 +31,7 @@ internal sealed class DesktopInput
 
     private readonly PointerTracker _pointer = new();
     private readonly StringBuilder _text = new();
+    private readonly List<KeyboardKey> _pressed = [];
 
     /// <summary>F11 or Alt+Enter was pressed this frame.</summary>
     public bool FullscreenToggleRequested { get; private set; }
@@ -66,19 +67,36 @@ internal sealed class DesktopInput
 
         var alt = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
         var control = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightControl);
-        var enter = Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.KpEnter);
-        if (enter && alt)
+
+        // Presses come from raylib's queue, so a key pressed and released between two frames still counts;
+        // held editing keys repeat through the repeat flag.
+        _pressed.Clear();
+        for (var key = Raylib_cs.Raylib.GetKeyPressed(); key != 0; key = Raylib_cs.Raylib.GetKeyPressed())
         {
-            FullscreenToggleRequested = true;
+            _pressed.Add((KeyboardKey)key);
         }
-        else if (enter)
+
+        var paste = false;
+        foreach (var key in _pressed)
         {
-            input.StageKey(Key.Enter);
+            switch (key)
+            {
+                case KeyboardKey.Enter or KeyboardKey.KpEnter when alt:
+                    FullscreenToggleRequested = true;
+                    break;
+                case KeyboardKey.Enter or KeyboardKey.KpEnter:
+                    input.StageKey(Key.Enter);
+                    break;
+                case KeyboardKey.V when control:
+                case KeyboardKey.Insert when Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightShift):
+                    paste = true;
+                    break;
+            }
         }
 
         foreach (var (key, mapped, repeats) in KeyMap)
         {
-            if (Raylib_cs.Raylib.IsKeyPressed(key) || (repeats && Raylib_cs.Raylib.IsKeyPressedRepeat(key)))
+            if (_pressed.Contains(key) || (repeats && Raylib_cs.Raylib.IsKeyPressedRepeat(key)))
             {
                 input.StageKey(mapped);
                 FullscreenToggleRequested |= mapped == Key.F11;
@@ -94,8 +112,6 @@ internal sealed class DesktopInput
             }
         }
 
-        var paste = (control && Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.V))
-            || (Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftShift) && Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Insert));
         if (paste)
         {
             AppendPrintable(Raylib_cs.Raylib.GetClipboardText_());

@@ -26,6 +26,25 @@ public static class SpriteGeometry
     }
 
     /// <summary>
+    /// Draws a sprite filling a rectangle given in view pixels (y down), as UI images do: simple, or 9-sliced
+    /// with its borders at one view pixel per texture pixel.
+    /// </summary>
+    public static void DrawInViewRect(IDrawContext context, Sprite sprite, RectangleF rect, Color color, bool sliced = false, bool flipX = false, bool flipY = false)
+    {
+        // Local space is the rectangle's own, y up from its bottom left corner.
+        var toView = Matrix3x2.CreateScale(1f, -1f) * Matrix3x2.CreateTranslation(rect.X, rect.Bottom);
+        var max = new Vector2(rect.Width, rect.Height);
+        if (sliced && sprite.Border != Vector4.Zero)
+        {
+            DrawSliced(context, sprite, Vector2.Zero, max, toView, color, 1f, flipX, flipY);
+        }
+        else
+        {
+            context.DrawQuad(sprite.Texture, Quad.FromLocalRect(Vector2.Zero, max, toView, Uv(sprite, flipX, flipY), color));
+        }
+    }
+
+    /// <summary>
     /// Nine quads: corners at their size in local units (the sprite's border pixels over its pixels per unit,
     /// shrunk evenly when the rectangle is smaller than two borders), edges and centre stretched.
     /// </summary>

@@ -110,4 +110,24 @@ public class SpriteLoadingTests
         Assert.Equal(new Vector2(1f, 0f), quad.Quad.Uv0); // mirrored: the left corner shows the region's right edge
         Assert.Equal(new Vector2(0.5f, 0f), quad.Quad.Uv3);
     }
+
+    [Fact]
+    public void View_rectangles_are_filled_upright_with_borders_at_view_pixel_size()
+    {
+        using var host = new HeadlessHost();
+        var sprite = new Sprite("panel", new Texture("panel", 30, 30)) { Border = new Vector4(10f) };
+        var context = new RecordingDrawContext(host.ViewSize);
+
+        SpriteGeometry.DrawInViewRect(context, sprite, new RectangleF(100, 200, 60, 40), Color.White);
+        var plain = context.Quads.Single();
+        Assert.Equal(new Vector2(100, 200), plain.Quad.P0); // the image's top left at the rectangle's top left
+        Assert.Equal(new Vector2(0, 0), plain.Quad.Uv0);
+        Assert.Equal(new Vector2(160, 240), plain.Quad.P2);
+
+        context.Calls.Clear();
+        SpriteGeometry.DrawInViewRect(context, sprite, new RectangleF(100, 200, 60, 40), Color.White, sliced: true);
+        var topLeft = context.Quads.Single(q => q.Min == new Vector2(100, 200));
+        Assert.Equal(new Vector2(110, 210), topLeft.Max);
+        Assert.Equal(new Vector2(0, 0), topLeft.Quad.Uv0);
+    }
 }
