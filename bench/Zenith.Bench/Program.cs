@@ -1,1 +1,17 @@
+using Zenith.Bench;
+
+// Each benchmark is a class with a static Run(string[] args) that prints its own figures.
+var benchmarks = new Dictionary<string, Action<string[]>>(StringComparer.OrdinalIgnoreCase)
+{
+    ["frame-loop"] = FrameLoopBench.Run,
+};
+
+if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))
+{
+    Console.WriteLine("usage: dotnet run -c Release --project bench/Zenith.Bench -- <benchmark> [options]");
+    Console.WriteLine("benchmarks: " + string.Join(", ", benchmarks.Keys));
+    return args.Length == 0 ? 0 : 2;
+}
+
+run(args[1..]);
 return 0;

@@ -1,1 +1,2 @@
-return 0;
+// Parse the command line, then start the game: see GameCommandLine and GameStartup.
+return Zenith.GameCommandLine.Run(args);

@@ -7,6 +7,7 @@ using Zenith.Engine.Rendering;
 using Zenith.Engine.Resources;
 using Zenith.Engine.Routines;
 using Zenith.Engine.Scenes;
+using Zenith.Engine.Settings;
 using Zenith.Engine.Timing;
 using Zenith.Engine.Tweens;
 using Zenith.Engine.UI;
@@ -22,6 +23,7 @@ public class Host : IDisposable
 {
     private static Host? _current;
     private long _nextSerial;
+    private readonly bool _ownsSettings;
     private bool _disposed;
 
     public Host(HostOptions? options = null)
@@ -49,6 +51,8 @@ public class Host : IDisposable
         Tweens = new TweenRunner();
         UI = new UISystem();
         ViewSize = options.ViewSize;
+        _ownsSettings = options.Settings is null;
+        Settings = options.Settings ?? new MemorySettingsStore();
     }
 
     /// <summary>The running host.</summary>
@@ -75,6 +79,9 @@ public class Host : IDisposable
     public InputState Input { get; }
 
     public ResourceStore Resources { get; }
+
+    /// <summary>The player's key/value store. Values are never cached by callers: every read comes here.</summary>
+    public ISettingsStore Settings { get; }
 
     public AudioSystem Audio { get; }
 
@@ -195,6 +202,10 @@ public class Host : IDisposable
         {
             OnDisposing();
             Audio.Dispose();
+            if (_ownsSettings)
+            {
+                Settings.Dispose();
+            }
         }
         finally
         {
@@ -221,6 +232,9 @@ public sealed record HostOptions
     public IWallClock? WallClock { get; init; }
 
     public IAudioDevice? AudioDevice { get; init; }
+
+    /// <summary>The player's store; an in-memory one (owned and disposed by the host) when null.</summary>
+    public ISettingsStore? Settings { get; init; }
 
     /// <summary>Folder resources are read from; the build output's <c>assets</c> folder when null.</summary>
     public string? ResourceRoot { get; init; }

@@ -64,7 +64,19 @@ public sealed class RoutineScheduler
         for (var i = 0; i < count; i++)
         {
             var routine = _routines[i];
-            if (!routine.IsDone && IsReady(routine))
+            if (routine.IsDone)
+            {
+                continue;
+            }
+
+            // An owner destroyed during the frame stops its routines at once, not at the frame's end.
+            if (routine.Owner is { } owner && !Component.IsAlive(owner))
+            {
+                Finish(routine);
+                continue;
+            }
+
+            if (IsReady(routine))
             {
                 Advance(routine);
             }

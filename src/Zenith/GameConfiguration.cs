@@ -1,0 +1,125 @@
+using System.Text.Json;
+using Zenith.Engine.IO;
+using Zenith.Engine.Logging;
+
+namespace Zenith;
+
+/// <summary>
+/// Builds <see cref="GameOptions"/> from its layers, each overriding the one before: the defaults of
+/// <see cref="GameOptions"/>, then <c>appsettings.json</c> beside the executable (optional; a flat object such as
+/// <c>{ "LogLevel": "warning" }</c>), then environment variables (<c>ZENITH_LOG_LEVEL=warning</c>), then the command
+/// line (<c>--log-level warning</c>).
+/// </summary>
+/// <remarks>Every option the game knows is one entry of <see cref="CreateSettings"/>; its option, variable and file
+/// key follow from its name.</remarks>
+public sealed class GameConfiguration
+{
+    /// <summary>The optional settings file, looked for beside the executable.</summary>
+    public const string SettingsFileName = "appsettings.json";
+
+    /// <summary>The prefix of every environment variable the game reads.</summary>
+    public const string VariablePrefix = "ZENITH_";
+
+    private readonly Func<string, string?> _environment;
+    private readonly string? _settingsFile;
+
+    /// <param name="environment">Looks up an environment variable; null or empty means unset.</param>
+    /// <param name="settingsFile">The full path of appsettings.json, or null to read none. A missing file is fine.
+    /// </param>
+    public GameConfiguration(Func<string, string?> environment, string? settingsFile)
+    {
+        _environment = environment;
+        _settingsFile = settingsFile;
+        Settings = CreateSettings();
+    }
+
+    /// <summary>The configuration of this process: its environment and the file beside the executable.</summary>
+    public static GameConfiguration ForCurrentProcess() =>
+        new(Environment.GetEnvironmentVariable, Path.Combine(AppContext.BaseDirectory, SettingsFileName));
+
+    internal IReadOnlyList<GameSetting> Settings { get; }
+
+    /// <summary>Applies every layer, the command line last.</summary>
+    /// <exception cref="GameConfigurationException">The file or a variable holds a value that cannot be used.
+    /// </exception>
+    internal GameOptions Build(System.CommandLine.ParseResult commandLine)
+    {
+        var options = ApplyFile(new GameOptions());
+        foreach (var setting in Settings)
+        {
+            if (_environment(setting.VariableName) is { Length: > 0 } text)
+            {
+                options = setting.Apply(options, text, setting.VariableName);
+            }
+        }
+
+        foreach (var setting in Settings)
+        {
+            options = setting.Apply(options, commandLine);
+        }
+
+        return options;
+    }
+
+    // The one place options are declared. Later options (scene to open, frames to run, screenshot path, bot,
+    // server addresses, offline) are added here, with a property on GameOptions.
+    private static GameSetting[] CreateSettings() =>
+    [
+        new GameSetting<string>("data-dir", "DIR",
+            "Keep data, state and cache in DIR/data, DIR/state and DIR/cache instead of the platform's folders.",
+            SettingParsers.Folder, (o, v) => o with { DataDir = v }),
+        new GameSetting<LogLevel>("log-level", "log|warning|error",
+            "The lowest level written to the console and the log file (default: log).",
+            SettingParsers.OneOf(("log", LogLevel.Log), ("warning", LogLevel.Warning), ("error", LogLevel.Error)),
+            (o, v) => o with { LogLevel = v }),
+    ];
+
+    private GameOptions ApplyFile(GameOptions options)
+    {
+        if (_settingsFile is null || !File.Exists(_settingsFile))
+        {
+            return options;
+        }
+
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(File.ReadAllText(_settingsFile),
+                new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e)
+        {
+            throw new GameConfigurationException($"{SettingsFileName}: not valid JSON ({e.Message})", e);
+        }
+
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                throw new GameConfigurationException($"{SettingsFileName}: expected an object of settings");
+            }
+
+            foreach (var entry in document.RootElement.EnumerateObject())
+            {
+                var setting = Settings.FirstOrDefault(
+                    s => string.Equals(s.FileKey, entry.Name, StringComparison.OrdinalIgnoreCase))
+                    ?? throw new GameConfigurationException($"{SettingsFileName}: unknown setting '{entry.Name}' "
+                        + $"(known: {string.Join(", ", Settings.Select(s => s.FileKey))})");
+                var source = $"{SettingsFileName}: {setting.FileKey}";
+                var text = entry.Value.ValueKind switch
+                {
+                    JsonValueKind.Null => null,
+                    JsonValueKind.String => entry.Value.GetString(),
+                    JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False => entry.Value.GetRawText(),
+                    _ => throw new GameConfigurationException($"{source}: expected a string, number or true/false"),
+                };
+                if (text is not null)
+                {
+                    options = setting.Apply(options, text, source);
+                }
+            }
+        }
+
+        return options;
+    }
+}

@@ -1,0 +1,93 @@
+using Microsoft.Data.Sqlite;
+using Zenith.Engine.IO;
+using Zenith.Engine.Logging;
+using Zenith.Engine.Settings;
+
+namespace Zenith;
+
+/// <summary>
+/// Everything between the parsed options and <see cref="GameLauncher.Run"/>, in order: resolve the data folders,
+/// set up the console and file log, open the settings store (refusing a second game on the same folder).
+/// </summary>
+internal static class GameStartup
+{
+    public static int Start(GameOptions options, TextWriter output, TextWriter error)
+    {
+        DataFolders folders;
+        try
+        {
+            folders = DataFolders.ForCurrentProcess(options.DataDir);
+            folders.CreateAll();
+        }
+        catch (DataFolderUnavailableException e)
+        {
+            error.WriteLine(e.Message);
+            return ExitCodes.BadConfiguration;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"Cannot create Zenith's folders: {e.Message}");
+            return ExitCodes.DataFolderUnusable;
+        }
+
+        var previousLevel = Log.MinimumLevel;
+        Log.MinimumLevel = options.LogLevel;
+        var console = new ConsoleLogSink(output, error);
+        Log.AddSink(console);
+        FileLogSink? file = null;
+        try
+        {
+            file = OpenFileLog(folders);
+            if (file is not null)
+            {
+                Log.AddSink(file);
+            }
+
+            ISettingsStore store;
+            try
+            {
+                store = new SqliteSettingsStore(folders.Data);
+            }
+            catch (DataFolderInUseException e)
+            {
+                Log.Error(e.Message);
+                return ExitCodes.DataFolderInUse;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
+            {
+                Log.Error($"Cannot open the settings store in '{folders.Data}': {e.Message}");
+                return ExitCodes.DataFolderUnusable;
+            }
+
+            using (store)
+            {
+                return GameLauncher.Run(options, store, folders);
+            }
+        }
+        finally
+        {
+            if (file is not null)
+            {
+                Log.RemoveSink(file);
+                file.Dispose();
+            }
+
+            Log.RemoveSink(console);
+            Log.MinimumLevel = previousLevel;
+        }
+    }
+
+    private static FileLogSink? OpenFileLog(DataFolders folders)
+    {
+        try
+        {
+            return new FileLogSink(folders.Logs);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The game plays without a log file; the console still has every line.
+            Log.Warning($"No log file in '{folders.Logs}': {e.Message}");
+            return null;
+        }
+    }
+}

@@ -1,0 +1,116 @@
+using Zenith.Engine.Logging;
+
+namespace Zenith.Tests;
+
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly Dictionary<string, string> _environment = [];
+    private readonly StringWriter _output = new();
+    private readonly StringWriter _error = new();
+    private GameOptions? _started;
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void Version_prints_the_bare_version_and_does_not_start()
+    {
+        Assert.Equal(0, Run("--version"));
+
+        Assert.Equal("1.0.0", _output.ToString().Trim());
+        Assert.Null(_started);
+    }
+
+    [Fact]
+    public void Help_lists_every_option_and_does_not_start()
+    {
+        Assert.Equal(0, Run("--help"));
+
+        Assert.Contains("--data-dir <DIR>", _output.ToString());
+        Assert.Contains("--log-level <log|warning|error>", _output.ToString());
+        Assert.Contains("--version", _output.ToString());
+        Assert.Null(_started);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "--bogus")]
+    [InlineData("--log-level loud", "'loud' is not one of log, warning, error")]
+    [InlineData("--log-level", "--log-level")]
+    [InlineData("--data-dir a --data-dir b", "--data-dir")]
+    [InlineData("stray", "stray")]
+    public void A_bad_command_line_fails_with_a_message(string args, string message)
+    {
+        Assert.NotEqual(0, Run(args.Split(' ')));
+
+        Assert.Contains(message, _error.ToString());
+        Assert.Null(_started);
+    }
+
+    // Layers from lowest to highest: appsettings.json, ZENITH_ variables, command line. Empty cells are unset.
+    [Theory]
+    [InlineData("", "", "", null, LogLevel.Log)]
+    [InlineData("{ \"LogLevel\": \"warning\", \"DataDir\": \"/file\" }", "", "", "/file", LogLevel.Warning)]
+    [InlineData("{ \"LogLevel\": \"warning\" }", "ZENITH_LOG_LEVEL=ERROR", "", null, LogLevel.Error)]
+    [InlineData("{ \"LogLevel\": \"warning\" }", "ZENITH_LOG_LEVEL=error", "--log-level log", null, LogLevel.Log)]
+    [InlineData("{ \"dataDir\": \"/file\" }", "ZENITH_DATA_DIR=/env", "", "/env", LogLevel.Log)]
+    [InlineData("{ \"DataDir\": \"/file\" }", "ZENITH_DATA_DIR=/env", "--data-dir /cli", "/cli", LogLevel.Log)]
+    [InlineData("{ \"DataDir\": \"/file\" }", "ZENITH_DATA_DIR=", "", "/file", LogLevel.Log)]
+    [InlineData("{ \"DataDir\": null }", "", "--log-level=warning", null, LogLevel.Warning)]
+    public void Each_layer_overrides_the_one_below(string file, string environment, string args,
+        string? dataDir, LogLevel level)
+    {
+        WriteSettingsFile(file);
+        SetEnvironment(environment);
+
+        Assert.Equal(0, Run(args.Split(' ', StringSplitOptions.RemoveEmptyEntries)));
+
+        Assert.Equal(new GameOptions { DataDir = dataDir, LogLevel = level }, _started);
+    }
+
+    [Theory]
+    [InlineData("", "ZENITH_LOG_LEVEL=loud", "ZENITH_LOG_LEVEL: 'loud' is not one of log, warning, error")]
+    [InlineData("{ \"LogLevel\": \"loud\" }", "", "appsettings.json: LogLevel: 'loud' is not one of")]
+    [InlineData("{ \"LogLevel\": [\"log\"] }", "", "appsettings.json: LogLevel: expected a string")]
+    [InlineData("{ \"LogLevle\": \"log\" }", "", "unknown setting 'LogLevle' (known: DataDir, LogLevel)")]
+    [InlineData("{ \"LogLevel\": ", "", "appsettings.json: not valid JSON")]
+    [InlineData("[]", "", "appsettings.json: expected an object")]
+    public void A_bad_file_or_variable_fails_with_a_message_that_names_it(string file, string environment,
+        string message)
+    {
+        WriteSettingsFile(file);
+        SetEnvironment(environment);
+
+        Assert.Equal(ExitCodes.BadConfiguration, Run("--log-level", "log"));
+
+        Assert.Contains(message, _error.ToString());
+        Assert.Null(_started);
+    }
+
+    private int Run(params string[] args)
+    {
+        var configuration = new GameConfiguration(name => _environment.GetValueOrDefault(name),
+            _folder.File(GameConfiguration.SettingsFileName));
+        return GameCommandLine.Run(args, configuration, options =>
+        {
+            _started = options;
+            return 0;
+        }, _output, _error);
+    }
+
+    private void WriteSettingsFile(string content)
+    {
+        if (content.Length > 0)
+        {
+            File.WriteAllText(_folder.File(GameConfiguration.SettingsFileName), content);
+        }
+    }
+
+    private void SetEnvironment(string variables)
+    {
+        foreach (var pair in variables.Split(';', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var parts = pair.Split('=', 2);
+            _environment[parts[0]] = parts[1];
+        }
+    }
+}

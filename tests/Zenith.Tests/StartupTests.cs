@@ -1,0 +1,60 @@
+using Zenith.Engine.IO;
+using Zenith.Engine.Settings;
+
+namespace Zenith.Tests;
+
+public sealed class StartupTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly StringWriter _output = new();
+    private readonly StringWriter _error = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Theory]
+    [InlineData("log", true)]
+    [InlineData("warning", false)]
+    public void The_game_starts_in_its_folders_and_logs_at_the_chosen_level(string level, bool startLineShown)
+    {
+        Assert.Equal(ExitCodes.Success, Run("--data-dir", _folder.Path, "--log-level", level));
+
+        Assert.Equal(startLineShown, _output.ToString().Contains("[log] Zenith 1.0.0 starting"));
+        Assert.True(File.Exists(Path.Combine(_folder.Path, "data", SqliteSettingsStore.FileName)));
+        Assert.True(Directory.Exists(Path.Combine(_folder.Path, "cache")));
+        // Serilog creates the day's file with its first line, so a quiet run may leave none.
+        var logText = string.Concat(Directory.GetFiles(Path.Combine(_folder.Path, "state", "logs"))
+            .Select(File.ReadAllText));
+        Assert.Equal(startLineShown, logText.Contains("Zenith 1.0.0 starting"));
+    }
+
+    [Fact]
+    public void A_second_game_on_the_same_folder_is_refused_with_exit_code_2()
+    {
+        var data = Path.Combine(_folder.Path, "data");
+        using (new SqliteSettingsStore(data))
+        {
+            Assert.Equal(ExitCodes.DataFolderInUse, Run("--data-dir", _folder.Path));
+        }
+
+        Assert.Contains("[error] Another Zenith is already running", _error.ToString());
+        Assert.Contains(data, _error.ToString());
+        Assert.Equal(ExitCodes.Success, Run("--data-dir", _folder.Path));
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_created_fails_with_exit_code_3()
+    {
+        File.WriteAllText(Path.Combine(_folder.Path, "data"), "a file where the data folder should be");
+
+        Assert.Equal(ExitCodes.DataFolderUnusable, Run("--data-dir", _folder.Path));
+
+        Assert.Contains("Cannot create Zenith's folders", _error.ToString());
+    }
+
+    private int Run(params string[] args)
+    {
+        var configuration = new GameConfiguration(_ => null, settingsFile: null);
+        return GameCommandLine.Run(args, configuration, options => GameStartup.Start(options, _output, _error),
+            _output, _error);
+    }
+}
