@@ -12,9 +12,11 @@ namespace Zenith.Engine.UI;
 /// (<see cref="SizeDelta"/>); when they differ it stretches with the parent and <see cref="SizeDelta"/> is what it
 /// adds to the span between the anchors. The pivot (0 to 1 across the element's own rectangle) sits at the point
 /// between the anchors given by the pivot itself, moved by <see cref="AnchoredPosition"/>.</para>
-/// <para>Layout is retained: setters mark the element dirty and the rectangle is recomputed the next time it is
-/// read or when the UI system updates the layout (once per frame, before pointer events, and before drawing);
-/// children are recomputed only when their parent's rectangle actually changed.</para>
+/// <para>Layout is retained: a setter lays out the element itself at once (so its own position can be read
+/// straight away) and marks its children dirty; they are recomputed when read or in the UI system's layout pass
+/// (once per frame, before pointer events, and before drawing), and only when their parent's rectangle actually
+/// changed. The plain transform values of a child (<see cref="Transform.Position"/>) show the last layout until
+/// then; <see cref="ForceUpdateLayout"/> brings one up to date on demand.</para>
 /// <para>After the first layout, writes to <see cref="Transform.LocalPosition"/> (a tween, a world-position
 /// move, re-parenting with the world placement kept) are folded into <see cref="AnchoredPosition"/>, so they
 /// survive later layouts. Parent UI elements with <c>SetParent(parent, worldPositionStays: false)</c>, or
@@ -68,7 +70,7 @@ public class RectTransform : Transform
             if (_anchorMin != value)
             {
                 _anchorMin = value;
-                MarkLayoutDirty();
+                Invalidate();
             }
         }
     }
@@ -81,7 +83,7 @@ public class RectTransform : Transform
             if (_anchorMax != value)
             {
                 _anchorMax = value;
-                MarkLayoutDirty();
+                Invalidate();
             }
         }
     }
@@ -95,7 +97,7 @@ public class RectTransform : Transform
             if (_pivot != value)
             {
                 _pivot = value;
-                MarkLayoutDirty();
+                Invalidate();
             }
         }
     }
@@ -126,7 +128,7 @@ public class RectTransform : Transform
             }
             else
             {
-                MarkLayoutDirty();
+                Invalidate();
             }
         }
     }
@@ -145,6 +147,8 @@ public class RectTransform : Transform
                 {
                     parent.MarkLayoutDirty();
                 }
+
+                Invalidate();
             }
         }
     }
@@ -305,6 +309,7 @@ public class RectTransform : Transform
         }
 
         SceneObject.Host.UI.StructureChanged();
+        EnsureLayout();
     }
 
     /// <summary>Layout pass over this subtree: recomputes dirty elements, and descends only where something is dirty.</summary>
@@ -345,7 +350,7 @@ public class RectTransform : Transform
         _anchorMax = anchorMax;
         _anchoredPosition = anchoredPosition;
         _sizeDelta = sizeDelta;
-        MarkLayoutDirty();
+        Invalidate();
     }
 
     internal void SetDrivenPivot(Vector2 pivot)
@@ -353,7 +358,7 @@ public class RectTransform : Transform
         if (_pivot != pivot)
         {
             _pivot = pivot;
-            MarkLayoutDirty();
+            Invalidate();
         }
     }
 
@@ -369,6 +374,19 @@ public class RectTransform : Transform
         var size = offsetMax - offsetMin;
         SizeDelta = size;
         AnchoredPosition = offsetMin + (size * _pivot);
+    }
+
+    /// <summary>
+    /// Marks the element dirty and lays it out at once, so its own placement can be read straight after a
+    /// change; its children wait for the layout pass (or their own reads).
+    /// </summary>
+    private void Invalidate()
+    {
+        MarkLayoutDirty();
+        if (SceneObject is not null)
+        {
+            EnsureLayout();
+        }
     }
 
     private void EnsureLayout()
@@ -410,7 +428,9 @@ public class RectTransform : Transform
         }
 
         SelfDirty = false;
-        _hasLayout = true;
+
+        // A loose element (not yet under a UI parent) has no real placement to keep when it is parented.
+        _hasLayout = Parent is RectTransform || CanvasRoot is not null;
         LocalPosition = local;
         _appliedLocal = LocalPosition;
         if (rect != _rect)

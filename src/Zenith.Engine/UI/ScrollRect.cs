@@ -104,7 +104,8 @@ public sealed class ScrollRect : Selectable, IBeginDragHandler, IDragHandler, IE
 
     public void OnBeginDrag(PointerEventData eventData)
     {
-        if (Content is null || !IsInteractable() || !Viewport.ViewToLocal(eventData.ViewPosition, out var local))
+        // Measured from where the press began, so the content stays under the finger once the drag starts.
+        if (Content is null || !IsInteractable() || !Viewport.ViewToLocal(eventData.PressViewPosition, out var local))
         {
             return;
         }
