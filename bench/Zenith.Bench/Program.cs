@@ -4,6 +4,7 @@ using Zenith.Bench;
 var benchmarks = new Dictionary<string, Action<string[]>>(StringComparer.OrdinalIgnoreCase)
 {
     ["frame-loop"] = FrameLoopBench.Run,
+    ["tweens"] = TweenBench.Run,
     ["ui"] = UiBench.Run,
 };
 
