@@ -24,6 +24,8 @@ public sealed class Canvas : Component
     private float _match = 0.5f;
     private int _graphicsVersion = -1;
     private Vector2 _viewSize;
+    private float _scaleFactor = 1f;
+    private bool _fresh;
 
     /// <summary>Canvases with a higher order draw on top and are hit first.</summary>
     public int SortOrder
@@ -65,10 +67,24 @@ public sealed class Canvas : Component
     }
 
     /// <summary>View pixels per canvas unit.</summary>
-    public float ScaleFactor { get; private set; } = 1f;
+    public float ScaleFactor
+    {
+        get
+        {
+            Refresh();
+            return _scaleFactor;
+        }
+    }
 
     /// <summary>Size of the canvas in canvas units (the view size divided by the scale factor).</summary>
-    public Vector2 Size => _viewSize / ScaleFactor;
+    public Vector2 Size
+    {
+        get
+        {
+            Refresh();
+            return _viewSize / _scaleFactor;
+        }
+    }
 
     public RectTransform RectTransform => (RectTransform)Transform;
 
@@ -89,20 +105,26 @@ public sealed class Canvas : Component
     }
 
     /// <summary>A point of the game view (pixels, origin top left, y down) in canvas units (origin bottom left, y up).</summary>
-    public Vector2 ViewToCanvas(Vector2 view) => new(view.X / ScaleFactor, (_viewSize.Y - view.Y) / ScaleFactor);
+    public Vector2 ViewToCanvas(Vector2 view)
+    {
+        var s = ScaleFactor;
+        return new Vector2(view.X / s, (_viewSize.Y - view.Y) / s);
+    }
 
     /// <summary>A point in canvas units as view pixels (origin top left, y down).</summary>
-    public Vector2 CanvasToView(Vector2 point) => new(point.X * ScaleFactor, _viewSize.Y - (point.Y * ScaleFactor));
+    public Vector2 CanvasToView(Vector2 point)
+    {
+        var s = ScaleFactor;
+        return new Vector2(point.X * s, _viewSize.Y - (point.Y * s));
+    }
 
     protected internal override void OnCreated()
     {
-        if (Transform is not RectTransform rect)
+        if (Transform is not UI.RectTransform)
         {
             Log.Error($"Canvas on '{Name}' needs a RectTransform; create the object with new SceneObject(name, new RectTransform()).");
-            return;
         }
 
-        rect.CanvasRoot = this;
         Refresh(force: true);
     }
 
@@ -110,15 +132,7 @@ public sealed class Canvas : Component
 
     protected internal override void OnDisabled() => Host.UI.RemoveCanvas(this);
 
-    protected internal override void OnDestroyed()
-    {
-        if (Transform is RectTransform { CanvasRoot: var root } rect && ReferenceEquals(root, this))
-        {
-            rect.CanvasRoot = null;
-        }
-    }
-
-    /// <summary>Follows the view size; drives the root rectangle when the scale or size changed.</summary>
+    /// <summary>Follows the view size; marks the root for layout when the scale or size changed.</summary>
     internal void Refresh(bool force = false)
     {
         if (SceneObject is null)
@@ -127,19 +141,20 @@ public sealed class Canvas : Component
         }
 
         var view = Host.ViewSize;
-        if (!force && view == _viewSize)
+        if (!force && _fresh && view == _viewSize)
         {
             return;
         }
 
+        _fresh = true;
         _viewSize = view;
-        ScaleFactor = ComputeScaleFactor(view, _referenceResolution, _match);
+        _scaleFactor = ComputeScaleFactor(view, _referenceResolution, _match);
         if (IsRoot && Transform is RectTransform rect)
         {
-            rect.SetDrivenPivot(Vector2.Zero);
-            rect.SetDriven(Vector2.Zero, Vector2.Zero, Vector2.Zero, view / ScaleFactor);
-            Transform.LocalScale = Vector2.One;
-            Transform.LocalRotation = 0f;
+            // The root sits at the origin unscaled: canvas units are UI space.
+            rect.LocalScale = Vector2.One;
+            rect.LocalRotation = 0f;
+            rect.MarkLayoutDirty();
         }
     }
 

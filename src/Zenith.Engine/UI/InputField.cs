@@ -294,6 +294,7 @@ public class InputField : Selectable, IPointerClickHandler
         {
             _textComponent.Content = _content;
             _textComponent.CaretIndex = CaretVisible ? _caret : -1;
+            _textComponent.CaretColor = CaretColor;
         }
 
         if (Placeholder is not null)

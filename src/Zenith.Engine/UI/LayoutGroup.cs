@@ -81,22 +81,14 @@ public abstract class LayoutGroup : Component
 
     protected internal override void OnEnabled()
     {
-        if (Transform is RectTransform rect)
-        {
-            rect.Group = this;
-            Host.UI.AddGroup(this);
-            MarkDirty();
-        }
+        Host.UI.AddGroup(this);
+        MarkDirty();
     }
 
     protected internal override void OnDisabled()
     {
-        if (Transform is RectTransform { Group: var group } rect && ReferenceEquals(group, this))
-        {
-            rect.Group = null;
-        }
-
         Host.UI.RemoveGroup(this);
+        MarkDirty();
     }
 
     protected void MarkDirty()

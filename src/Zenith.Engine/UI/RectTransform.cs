@@ -34,11 +34,32 @@ public class RectTransform : Transform
     private bool _hasLayout;
     private Transform? _knownParent;
 
-    /// <summary>The layout group on this element that arranges its children, if any.</summary>
-    internal LayoutGroup? Group { get; set; }
+    /// <summary>The enabled layout group on this element that arranges its children, if any.</summary>
+    /// <remarks>Looked up rather than registered, so it works while a scene is still being built (before component hooks run).</remarks>
+    internal LayoutGroup? Group
+    {
+        get
+        {
+            if (SceneObject is null)
+            {
+                return null;
+            }
 
-    /// <summary>Set on a canvas root; the canvas drives its size.</summary>
-    internal Canvas? CanvasRoot { get; set; }
+            var components = SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is LayoutGroup { Enabled: true, IsDestroyed: false } group)
+                {
+                    return group;
+                }
+            }
+
+            return null;
+        }
+    }
+
+    /// <summary>The canvas that drives this element's size: one on this object when it is a root.</summary>
+    internal Canvas? CanvasRoot => Parent is null && SceneObject is not null ? SceneObject.GetComponent<Canvas>() : null;
 
     /// <summary>This element's rectangle must be recomputed.</summary>
     internal bool SelfDirty { get; private set; } = true;
@@ -415,9 +436,22 @@ public class RectTransform : Transform
     {
         FoldExternalMove();
         var parentRect = Parent is RectTransform p ? p._rect : default;
-        ComputeRect(parentRect, out var local, out var rect);
+        Vector2 local;
+        UIRect rect;
+        var layoutGroup = Group;
+        if (CanvasRoot is { } canvas)
+        {
+            // A canvas root covers the view, in canvas units, from the origin.
+            canvas.Refresh();
+            local = Vector2.Zero;
+            rect = new UIRect(0f, 0f, canvas.Size.X, canvas.Size.Y);
+        }
+        else
+        {
+            ComputeRect(parentRect, out local, out rect);
+        }
 
-        if (Group is { FitContent: true } group && group.IsActiveAndEnabled)
+        if (layoutGroup is { FitContent: true } group && CanvasRoot is null)
         {
             var fitted = group.Fit(this, rect.Size);
             if (fitted != rect.Size)
@@ -447,10 +481,7 @@ public class RectTransform : Transform
             }
         }
 
-        if (Group is { } arranging && arranging.IsActiveAndEnabled)
-        {
-            arranging.Arrange(this);
-        }
+        layoutGroup?.Arrange(this);
     }
 
     private void ComputeRect(UIRect parentRect, out Vector2 local, out UIRect rect)

@@ -89,6 +89,8 @@ public sealed class Text : Graphic
     /// <summary>Plain-text index before which the backend draws a caret; -1 for none. Set by an input field.</summary>
     public int CaretIndex { get; set; } = -1;
 
+    public Color CaretColor { get; set; } = Color.Black;
+
     /// <summary>The content without its tags.</summary>
     public string PlainText
     {

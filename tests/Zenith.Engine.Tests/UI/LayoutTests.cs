@@ -191,6 +191,35 @@ public class LayoutTests
     }
 
     [Fact]
+    public void Groups_and_the_canvas_size_already_work_while_a_template_is_being_built()
+    {
+        // Component hooks wait until the whole tree is built, so nothing here may depend on them having run.
+        using var host = new HeadlessHost(new HostOptions { ViewSize = new Vector2(360, 640) });
+        var seen = Vector2.Zero;
+        var template = new Template("list", () =>
+        {
+            var canvas = UiFixture.Canvas();
+            var list = RectTransform.Create("list", canvas.Transform);
+            list.AnchorMin = new Vector2(0, 1);
+            list.AnchorMax = Vector2.One;
+            list.Pivot = new Vector2(0.5f, 1);
+            list.SizeDelta = Vector2.Zero;
+            list.With<VerticalLayoutGroup>().FitContent = true;
+            for (var i = 0; i < 3; i++)
+            {
+                RectTransform.Create($"row{i}", list).SizeDelta = new Vector2(0, 40);
+            }
+
+            seen = list.Rect.Size;
+            return canvas.SceneObject;
+        });
+
+        template.Instantiate();
+
+        Assert.Equal(new Vector2(720, 120), seen);
+    }
+
+    [Fact]
     public void Grid_fills_rows_of_as_many_columns_as_fit()
     {
         using var host = new HeadlessHost();
