@@ -81,7 +81,11 @@ public sealed class UISystem
     /// <summary>Pointer movement, in view pixels, before a press becomes a drag (and stops counting as a click).</summary>
     public float DragThreshold { get; set; } = 8f;
 
-    /// <summary>True when the pointer was over a UI element that takes input, as of this frame's UI pass.</summary>
+    /// <summary>
+    /// True when the pointer was over a UI element that takes input, as of this frame's UI pass. Every raycast
+    /// target counts, full-screen backdrops included: turn <see cref="Graphic.RaycastTarget"/> off on decoration
+    /// that should let presses reach the world.
+    /// </summary>
     public bool IsPointerOverUI => Hovered is not null;
 
     /// <summary>
