@@ -5,6 +5,7 @@ var benchmarks = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal
 {
     ["frame-loop"] = FrameLoopBench.Run,
     ["tweens"] = TweenBench.Run,
+    ["render"] = RenderBench.Run,
     ["ui"] = UiBench.Run,
 };
 
