@@ -2,14 +2,15 @@ using System.Diagnostics;
 using System.Numerics;
 using Zenith.Engine.Core;
 using Zenith.Engine.Hosting;
+using Zenith.Engine.Rendering;
 using Zenith.Engine.UI;
 
 namespace Zenith.Bench;
 
 /// <summary>
 /// The UI of 300 elements under one canvas (100 rows of a button image, an icon and a label), stepped headless
-/// with the pointer moving every frame and a tap every 30 frames, and walked as the backend walks it to draw
-/// (world corners, draw rects, text layouts). Two variants beside a bare host frame, measured in the same run:
+/// with the pointer moving every frame and a tap every 30 frames, and drawn every frame through the canvas
+/// layer into a draw context that discards what it gets. Two variants beside a bare host frame, measured in the same run:
 /// "steady" (layout clean, so the pass only checks flags) and "relayout" (the list is resized every frame, so
 /// every row is laid out again). Prints time and bytes allocated per frame.
 /// </summary>
@@ -124,33 +125,35 @@ internal static class UiBench
         return (canvas, list);
     }
 
-    /// <summary>What the backend reads to draw: layout, corners, image rects, text segments.</summary>
-    private static void Walk(Host host, Canvas canvas)
-    {
-        host.UI.UpdateLayout();
-        Span<Vector2> corners = stackalloc Vector2[4];
-        var graphics = canvas.Graphics(host.UI.StructureVersion);
-        var sink = 0f;
-        for (var i = 0; i < graphics.Count; i++)
-        {
-            var g = graphics[i];
-            if (!g.IsActiveAndEnabled)
-            {
-                continue;
-            }
+    /// <summary>Draws the canvases as the window does, into a context that throws the drawing away.</summary>
+    private static void Walk(Host host, Canvas canvas) => SceneRenderer.Draw(host, Discard.Instance);
 
-            g.RectTransform.GetWorldCorners(corners);
-            sink += corners[2].X + CanvasGroup.ResolveAlpha(g.Transform);
-            if (g is Image image)
-            {
-                sink += image.DrawRect.Width;
-            }
-            else if (g is Text text)
-            {
-                sink += text.Layout.Segments.Count;
-            }
+    private sealed class Discard : IDrawContext
+    {
+        public static readonly Discard Instance = new();
+
+        public Vector2 ViewSize => new(720, 1280);
+
+        public ITextMeasurer TextMeasurer => ApproximateTextMeasurer.Instance;
+
+        public void Clear(Color color)
+        {
         }
 
-        GC.KeepAlive(sink);
+        public void DrawQuad(Texture? texture, in Quad quad)
+        {
+        }
+
+        public void DrawText(ReadOnlySpan<char> text, Vector2 position, float fontSize, Color color, float rotation = 0f)
+        {
+        }
+
+        public void PushClip(RectangleF rect)
+        {
+        }
+
+        public void PopClip()
+        {
+        }
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Zenith.Engine.Core;
 using Zenith.Engine.Input;
 using Zenith.Engine.Logging;
+using Zenith.Engine.Rendering;
 
 namespace Zenith.Engine.UI;
 
@@ -36,6 +37,7 @@ public sealed class UISystem
     private readonly List<LayoutGroup> _groups = [];
     private readonly List<EventSystem> _eventSystems = [];
     private readonly PointerEventData _event = new();
+    private readonly CanvasLayer _layer = new();
     private bool _orderDirty;
     private bool _pressing;
     private bool _eligibleForClick;
@@ -293,6 +295,9 @@ public sealed class UISystem
             _canvases.Add(canvas);
             _orderDirty = true;
         }
+
+        // The canvases draw as one overlay layer; adding it again is a no-op.
+        RenderWorld.Of(canvas.Host).AddLayer(_layer);
     }
 
     internal void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);

@@ -255,7 +255,7 @@ public static class UiGalleryScene
         }
 
         scroll.Content = content;
-        scroll.NormalizedPosition = new Vector2(0, 0.83f);
+        scroll.NormalizedPosition = new Vector2(0, 0.8f);
     }
 
     private static void BuildSide(Host host, Transform canvas)
