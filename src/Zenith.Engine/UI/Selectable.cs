@@ -18,11 +18,16 @@ public abstract class Selectable : Component
     private bool _scaledDown;
     private Vector2 _restScale;
     private Graphic? _tinted;
+    private Graphic? _targetGraphic;
 
     public bool Interactable { get; set; } = true;
 
     /// <summary>The graphic that shows the state; the first graphic on this object when not set.</summary>
-    public Graphic? TargetGraphic { get; set; }
+    public Graphic? TargetGraphic
+    {
+        get => _targetGraphic ??= SceneObject?.GetComponent<Graphic>();
+        set => _targetGraphic = value;
+    }
 
     public SelectionTransition Transition { get; set; } = SelectionTransition.ColorTint;
 
@@ -54,8 +59,6 @@ public abstract class Selectable : Component
             return hovered is not null && hovered.Transform.IsChildOf(Transform);
         }
     }
-
-    protected internal override void OnCreated() => TargetGraphic ??= GetComponent<Graphic>();
 
     protected internal override void OnUpdate() => ApplyLook();
 
