@@ -20,4 +20,7 @@ internal struct ContactEvent
 
     /// <summary>Unit normal pointing from <see cref="A"/> towards <see cref="B"/>.</summary>
     public Vector2 Normal;
+
+    /// <summary>For trigger events, the key of the pair.</summary>
+    public long PairKey;
 }

@@ -77,6 +77,18 @@ internal sealed class PhysicsBody
         var position = t.Position.ToAether();
         Body.SetTransform(ref position, t.Rotation * AetherMath.DegToRad);
         SyncedVersion = t.Version;
+
+        // Aether does not update contacts between sleeping and static bodies, so a body moved while asleep
+        // (or a static one moved away from a sleeping one) would keep its old contacts.
+        if (Body.BodyType != BodyType.Static)
+        {
+            Body.Awake = true;
+        }
+
+        for (var edge = Body.ContactList; edge is not null; edge = edge.Next)
+        {
+            edge.Other.Awake = true;
+        }
     }
 
     public void RecordStart()

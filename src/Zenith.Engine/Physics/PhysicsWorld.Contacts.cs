@@ -29,9 +29,11 @@ public sealed partial class PhysicsWorld
     /// <remarks>
     /// Collision enters come first, then trigger enters, stays and exits. Each goes to every live component of
     /// the collider's object (disabled ones too, so that a contact can re-enable them), then to those of the
-    /// rigid body's object when the collider sits on a child. A collider disabled or deactivated by an earlier
-    /// hook gets no further enter or stay in this batch, so two balls touching one pickup in the same step
-    /// cannot both collect it. Exits still reach an object that is active.
+    /// rigid body's object when the collider sits on a child. A contact whose collider was disabled, deactivated
+    /// or destroyed by an earlier hook is dropped (both sides), so two balls touching one pickup in the same
+    /// step cannot both collect it; within one contact, the second side is skipped only if it left the world
+    /// itself. Stays and the exit follow only an enter that was delivered; exits still reach an object that
+    /// is active. Must run after every step, as the frame does.
     /// </remarks>
     internal void DeliverContacts()
     {
@@ -47,29 +49,26 @@ public sealed partial class PhysicsWorld
             var e = events[i];
             switch (e.Kind)
             {
-                case ContactEventKind.Collision:
-                    if (IsLive(e.A) && IsLive(e.B))
-                    {
-                        SendCollision(e.A, e.B, e.Point, -e.Normal);
-                    }
-
-                    if (IsLive(e.A) && IsLive(e.B))
+                case ContactEventKind.TriggerExit:
+                    Send(e.A, e.B, e.Kind);
+                    Send(e.B, e.A, e.Kind);
+                    break;
+                case ContactEventKind.Collision when IsLive(e.A) && IsLive(e.B):
+                    SendCollision(e.A, e.B, e.Point, -e.Normal);
+                    if (IsLive(e.B))
                     {
                         SendCollision(e.B, e.A, e.Point, e.Normal);
                     }
 
                     break;
-                case ContactEventKind.TriggerExit:
-                    Send(e.A, e.B, e.Kind);
-                    Send(e.B, e.A, e.Kind);
-                    break;
-                default:
-                    if (IsLive(e.A) && IsLive(e.B))
+                case ContactEventKind.TriggerEnter or ContactEventKind.TriggerStay when IsLive(e.A) && IsLive(e.B):
+                    if (e.Kind == ContactEventKind.TriggerEnter && _pairsByKey.TryGetValue(e.PairKey, out var pair))
                     {
-                        Send(e.A, e.B, e.Kind);
+                        pair.Announced = true;
                     }
 
-                    if (IsLive(e.A) && IsLive(e.B))
+                    Send(e.A, e.B, e.Kind);
+                    if (IsLive(e.B))
                     {
                         Send(e.B, e.A, e.Kind);
                     }
@@ -212,7 +211,6 @@ public sealed partial class PhysicsWorld
         pair.A = a;
         pair.B = b;
         pair.Key = key;
-        pair.IsNew = true;
         _pairsByKey.Add(key, pair);
         _pairs.Add(pair);
         return pair;
@@ -229,13 +227,13 @@ public sealed partial class PhysicsWorld
             var live = (pair.Touching || pair.SweptStep == _stepIndex) && pair.A.IsSimulated && pair.B.IsSimulated;
             if (live)
             {
-                AddTriggerEvent(pair.IsNew ? ContactEventKind.TriggerEnter : ContactEventKind.TriggerStay, pair);
-                pair.IsNew = false;
+                // An enter that was dropped (its collider left the world during delivery) is offered again.
+                AddTriggerEvent(pair.Announced ? ContactEventKind.TriggerStay : ContactEventKind.TriggerEnter, pair);
                 pairs[kept++] = pair;
                 continue;
             }
 
-            if (!pair.IsNew)
+            if (pair.Announced)
             {
                 AddTriggerEvent(ContactEventKind.TriggerExit, pair);
             }
@@ -249,7 +247,7 @@ public sealed partial class PhysicsWorld
     }
 
     private void AddTriggerEvent(ContactEventKind kind, TriggerPair pair) =>
-        _events.Add(new ContactEvent { Kind = kind, A = pair.A, B = pair.B });
+        _events.Add(new ContactEvent { Kind = kind, A = pair.A, B = pair.B, PairKey = pair.Key });
 
     /// <summary>
     /// Aether gives triggers no continuous collision: a body that moves further in one step than its own
@@ -270,11 +268,14 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        // The box around the path: the shapes where they ended, and where they started. (The fixtures' own
+        // proxy boxes are not kept current for moving bodies.)
         var colliders = body.Colliders;
-        colliders[0].Fixture!.GetAABB(out var box, 0);
+        aetherBody.GetTransform(out var pose);
+        colliders[0].Fixture!.Shape.ComputeAABB(out var box, ref pose, 0);
         for (var i = 1; i < colliders.Count; i++)
         {
-            colliders[i].Fixture!.GetAABB(out var other, 0);
+            colliders[i].Fixture!.Shape.ComputeAABB(out var other, ref pose, 0);
             box.Combine(ref other);
         }
 

@@ -13,8 +13,8 @@ internal sealed class TriggerPair
     /// <summary>The step in which a swept check found the pair crossing; -1 when none did.</summary>
     public long SweptStep = -1;
 
-    /// <summary>No event has been sent for this pair yet.</summary>
-    public bool IsNew;
+    /// <summary>Its enter reached the components; only then do stays and an exit follow.</summary>
+    public bool Announced;
 
     public void Reset()
     {
@@ -22,6 +22,6 @@ internal sealed class TriggerPair
         B = null!;
         Touching = false;
         SweptStep = -1;
-        IsNew = false;
+        Announced = false;
     }
 }
