@@ -15,7 +15,8 @@ namespace Zenith.Engine.Physics;
 /// <list type="number">
 /// <item>Structural changes queued since the last step are applied: bodies and colliders entering or
 /// leaving, shapes rebuilt. Nothing structural ever happens while Aether is stepping.</item>
-/// <item>Bodies whose transform was moved from outside are moved to match; layer changes are picked up.</item>
+/// <item>Bodies whose transform was moved from outside are moved to match (kinematic ones travel there during
+/// the step, so that they push what they meet); layer changes are picked up.</item>
 /// <item>Aether steps. Its callbacks only record contacts, and give shallow hits the bounce Aether would drop.</item>
 /// <item>Moving bodies write their pose back; constant-speed bodies are rescaled; fast bodies are swept
 /// against triggers so that none is jumped over; trigger pairs become enter, stay and exit events.</item>
@@ -446,6 +447,11 @@ public sealed partial class PhysicsWorld
     private void PushPose(PhysicsBody body)
     {
         body.PushPose();
+        CheckScale(body);
+    }
+
+    private void CheckScale(PhysicsBody body)
+    {
         foreach (var c in body.Colliders)
         {
             if (PhysicsBody.Scale(c.Transform) != c.BuiltScale)
@@ -463,9 +469,19 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
-            if (body.Transform.Version != body.SyncedVersion)
+            var rigidbody = body.Rigidbody;
+            var t = body.Transform;
+            if (t.Version != body.SyncedVersion)
             {
-                PushPose(body);
+                if (rigidbody is { BodyType: RigidbodyType.Kinematic } && rigidbody.TryFollow(t.Position, t.Rotation))
+                {
+                    body.SyncedVersion = t.Version;
+                    CheckScale(body);
+                }
+                else
+                {
+                    PushPose(body);
+                }
             }
 
             var colliders = body.Colliders;
@@ -478,7 +494,6 @@ public sealed partial class PhysicsWorld
                 }
             }
 
-            var rigidbody = body.Rigidbody;
             if (rigidbody is null)
             {
                 continue;

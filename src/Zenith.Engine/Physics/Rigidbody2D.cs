@@ -29,7 +29,10 @@ public sealed class Rigidbody2D : Component
     private bool _captureSpeed;
     private bool _hasMoveTarget;
     private Vector2 _moveTarget;
+    private bool _hasTurnTarget;
+    private float _turnTarget;
     private AVector2 _velocityBeforeMove;
+    private float _angularVelocityBeforeMove;
 
     public Rigidbody2D()
     {
@@ -207,6 +210,7 @@ public sealed class Rigidbody2D : Component
         _body.AngularVelocity = 0f;
         _keptSpeed = 0f;
         _hasMoveTarget = false;
+        _hasTurnTarget = false;
         Host.Physics.QueueBody(Handle);
     }
 
@@ -255,12 +259,51 @@ public sealed class Rigidbody2D : Component
                 _body.ApplyForce(gravity * (_body.Mass * (_gravityScale - 1f)));
             }
         }
-        else if (_hasMoveTarget)
+        else if (_hasMoveTarget || _hasTurnTarget)
         {
             _velocityBeforeMove = _body.LinearVelocity;
-            var p = _body.Position;
-            _body.LinearVelocity = new AVector2((_moveTarget.X - p.X) / dt, (_moveTarget.Y - p.Y) / dt);
+            _angularVelocityBeforeMove = _body.AngularVelocity;
+            if (_hasMoveTarget)
+            {
+                var p = _body.Position;
+                _body.LinearVelocity = new AVector2((_moveTarget.X - p.X) / dt, (_moveTarget.Y - p.Y) / dt);
+            }
+
+            if (_hasTurnTarget)
+            {
+                _body.AngularVelocity = (_turnTarget - _body.Rotation) / dt;
+            }
         }
+    }
+
+    /// <summary>
+    /// A kinematic body whose transform was moved from outside (a tween) travels there during the next step
+    /// instead of jumping, so that it pushes what it meets. False for a jump too long for one step.
+    /// </summary>
+    internal bool TryFollow(Vector2 position, float rotationDegrees)
+    {
+        var p = _body.Position;
+        var dx = position.X - p.X;
+        var dy = position.Y - p.Y;
+        if ((dx * dx) + (dy * dy) > nkast.Aether.Physics2D.Settings.MaxTranslationSquared)
+        {
+            return false;
+        }
+
+        if (!_hasMoveTarget)
+        {
+            _moveTarget = position;
+            _hasMoveTarget = true;
+        }
+
+        var angle = rotationDegrees * AetherMath.DegToRad;
+        if (angle != _body.Rotation)
+        {
+            _turnTarget = angle;
+            _hasTurnTarget = true;
+        }
+
+        return true;
     }
 
     /// <summary>Just after a world step: the speed kept by <see cref="ConstantSpeed"/>, the end of a kinematic move.</summary>
@@ -283,10 +326,12 @@ public sealed class Rigidbody2D : Component
                 }
             }
         }
-        else if (_hasMoveTarget)
+        else if (_hasMoveTarget || _hasTurnTarget)
         {
             _hasMoveTarget = false;
+            _hasTurnTarget = false;
             _body.LinearVelocity = _velocityBeforeMove;
+            _body.AngularVelocity = _angularVelocityBeforeMove;
         }
     }
 }
