@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using Zenith.Engine.Core;
@@ -65,6 +66,7 @@ public abstract class Collider : Component
             if (Fixture is not null)
             {
                 Fixture.Friction = _friction;
+                RemixContacts();
             }
         }
     }
@@ -79,6 +81,7 @@ public abstract class Collider : Component
             if (Fixture is not null)
             {
                 Fixture.Restitution = _bounciness;
+                RemixContacts();
             }
         }
     }
@@ -89,6 +92,9 @@ public abstract class Collider : Component
     // World bookkeeping.
     internal int Id;
     internal Fixture? Fixture;
+
+    /// <summary>The shape as Aether's distance queries want it; building one allocates, so it is kept.</summary>
+    internal DistanceProxy Proxy;
     internal PhysicsBody? AttachedTo;
     internal PhysicsBody? OwnBody;
     internal PhysicsBody? BuiltFor;
@@ -113,6 +119,20 @@ public abstract class Collider : Component
     protected internal override void OnDisabled() => Host.Physics.QueueCollider(this);
 
     protected internal override void OnDestroyed() => Host.Physics.QueueCollider(this);
+
+    /// <summary>Aether mixes friction and restitution when a contact starts; contacts already touching get the new values.</summary>
+    private void RemixContacts()
+    {
+        for (var edge = Fixture!.Body?.ContactList; edge is not null; edge = edge.Next)
+        {
+            var contact = edge.Contact;
+            if (contact.FixtureA == Fixture || contact.FixtureB == Fixture)
+            {
+                contact.ResetFriction();
+                contact.ResetRestitution();
+            }
+        }
+    }
 
     /// <summary>Asks for the shape to be rebuilt before the next step.</summary>
     private protected void ShapeChanged()

@@ -20,7 +20,11 @@ public sealed partial class PhysicsWorld
     private readonly Stack<TriggerPair> _freePairs = new();
     private readonly List<Collision> _collisions = [];
     private readonly List<Fixture> _sweepCandidates = new(16);
+    /// <summary>Up to this many triggers, a swept body tests each trigger's box instead of querying Aether's tree.</summary>
+    private const int ScannedTriggerLimit = 64;
+
     private readonly TOIInput _sweepInput = new();
+    private AABB[] _triggerBoxes = new AABB[16];
     private QueryReportFixtureDelegate _collectSweepCandidate = null!;
     private PhysicsBody? _sweepBody;
     private int _collisionsUsed;
@@ -283,10 +287,26 @@ public sealed partial class PhysicsWorld
         var start = new AABB(box.LowerBound + back, box.UpperBound + back);
         box.Combine(ref start);
 
-        _sweepBody = body;
         _sweepCandidates.Clear();
-        _world.QueryAABB(_collectSweepCandidate, ref box);
-        _sweepBody = null;
+        if (body.TriggerCount == 0 && _triggers.Count <= ScannedTriggerLimit)
+        {
+            // The usual case, a ball and a handful of triggers: Aether's tree would hand back every ball
+            // near the path only to have it rejected.
+            var triggers = _triggers;
+            for (var i = 0; i < triggers.Count; i++)
+            {
+                if (triggers[i].AttachedTo != body && AABB.TestOverlap(ref box, ref _triggerBoxes[i]))
+                {
+                    _sweepCandidates.Add(triggers[i].Fixture!);
+                }
+            }
+        }
+        else
+        {
+            _sweepBody = body;
+            _world.QueryAABB(_collectSweepCandidate, ref box);
+            _sweepBody = null;
+        }
 
         for (var i = 0; i < _sweepCandidates.Count; i++)
         {
@@ -299,7 +319,7 @@ public sealed partial class PhysicsWorld
                 if ((fixture.IsSensor || candidate.IsSensor)
                     && ShouldCollide(fixture, candidate)
                     && !_pairsByKey.ContainsKey(PairKey(c, other))
-                    && SweepTouches(body, fixture, candidate))
+                    && SweepTouches(body, c, other))
                 {
                     GetOrAddPair(c, other).SweptStep = _stepIndex;
                 }
@@ -307,6 +327,32 @@ public sealed partial class PhysicsWorld
         }
 
         _sweepCandidates.Clear();
+    }
+
+    /// <summary>The box of every trigger for this step's sweeps: where it is, and for a moving trigger where it was.</summary>
+    private void UpdateTriggerBoxes()
+    {
+        var triggers = _triggers;
+        if (_triggerBoxes.Length < triggers.Count)
+        {
+            Array.Resize(ref _triggerBoxes, triggers.Count * 2);
+        }
+
+        for (var i = 0; i < triggers.Count; i++)
+        {
+            var c = triggers[i];
+            var body = c.AttachedTo!;
+            body.Body.GetTransform(out var pose);
+            c.Fixture!.Shape.ComputeAABB(out var box, ref pose, 0);
+            if (body.IsDynamic)
+            {
+                var back = body.StartCenter - body.Body.WorldCenter;
+                var before = new AABB(box.LowerBound + back, box.UpperBound + back);
+                box.Combine(ref before);
+            }
+
+            _triggerBoxes[i] = box;
+        }
     }
 
     private bool CollectSweepCandidate(Fixture fixture)
@@ -323,12 +369,12 @@ public sealed partial class PhysicsWorld
     private static bool ShouldCollide(Fixture a, Fixture b) =>
         (a.CollidesWith & b.CollisionCategories) != 0 && (b.CollidesWith & a.CollisionCategories) != 0;
 
-    private bool SweepTouches(PhysicsBody body, Fixture fixture, Fixture candidate)
+    private bool SweepTouches(PhysicsBody body, Collider mover, Collider target)
     {
         var input = _sweepInput;
         var aetherBody = body.Body;
-        input.ProxyA = new DistanceProxy(fixture.Shape, 0);
-        input.ProxyB = new DistanceProxy(candidate.Shape, 0);
+        input.ProxyA = mover.Proxy;
+        input.ProxyB = target.Proxy;
         input.SweepA = new Sweep
         {
             LocalCenter = aetherBody.LocalCenter,
@@ -338,7 +384,7 @@ public sealed partial class PhysicsWorld
             A = aetherBody.Rotation,
         };
 
-        var other = candidate.Body;
+        var other = target.Fixture!.Body;
         var otherCenter = other.WorldCenter;
         var otherAngle = other.Rotation;
         var moved = other.BodyType == AetherBodyType.Dynamic && other.Tag is PhysicsBody { IsSimulated: true };

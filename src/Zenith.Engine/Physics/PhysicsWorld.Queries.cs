@@ -18,6 +18,8 @@ public sealed partial class PhysicsWorld
     private readonly List<Fixture> _castCandidates = new(16);
     private readonly TOIInput _castInput = new();
     private readonly CircleShape _castShape = new(0.1f, 0f);
+    private DistanceProxy _castProxy;
+    private float _castProxyRadius = -1f;
     private RayCastReportFixtureDelegate _reportRayHit = null!;
     private QueryReportFixtureDelegate _collectCastCandidate = null!;
     private int _queryMask;
@@ -86,9 +88,16 @@ public sealed partial class PhysicsWorld
         _castCandidates.Clear();
         _world.QueryAABB(_collectCastCandidate, ref box);
 
-        _castShape.Radius = radius;
+        if (_castProxyRadius != radius)
+        {
+            // Building a proxy allocates: keep one for the radius in use (the aiming guide casts one size).
+            _castShape.Radius = radius;
+            _castProxy = new DistanceProxy(_castShape, 0);
+            _castProxyRadius = radius;
+        }
+
         var input = _castInput;
-        input.ProxyA = new DistanceProxy(_castShape, 0);
+        input.ProxyA = _castProxy;
         input.SweepA = new Sweep { C0 = start, C = end };
         input.TMax = 1f;
         var best = float.MaxValue;
@@ -98,7 +107,7 @@ public sealed partial class PhysicsWorld
             var body = candidate.Body;
             var center = body.WorldCenter;
             var angle = body.Rotation;
-            input.ProxyB = new DistanceProxy(candidate.Shape, 0);
+            input.ProxyB = ((Collider)candidate.Tag).Proxy;
             input.SweepB = new Sweep { LocalCenter = body.LocalCenter, C0 = center, C = center, A0 = angle, A = angle };
             TimeOfImpact.CalculateTimeOfImpact(out var output, ref input);
             if (output.State == TOIOutputState.Touching && output.T < best)
@@ -119,8 +128,8 @@ public sealed partial class PhysicsWorld
         bestFixture.Body.GetTransform(out var otherTransform);
         var distanceInput = new DistanceInput
         {
-            ProxyA = new DistanceProxy(_castShape, 0),
-            ProxyB = new DistanceProxy(bestFixture.Shape, 0),
+            ProxyA = _castProxy,
+            ProxyB = ((Collider)bestFixture.Tag).Proxy,
             TransformA = new AetherTransform(centroid, 0f),
             TransformB = otherTransform,
             UseRadii = false,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
@@ -41,8 +42,8 @@ public sealed partial class PhysicsWorld
     private int _nextColliderId = 1;
     private long _stepIndex;
 
-    /// <summary>Trigger fixtures in the simulation; the swept trigger check is skipped while there are none.</summary>
-    private int _triggerCount;
+    /// <summary>Trigger colliders in the simulation; the swept trigger check is skipped while there are none.</summary>
+    private readonly List<Collider> _triggers = [];
 
     public PhysicsWorld()
     {
@@ -81,6 +82,12 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Steps run since the world was created.</summary>
     public long StepCount => _stepIndex;
+
+    /// <summary>
+    /// Bytes Aether itself allocated inside its steps (its time-of-impact pass builds small arrays), so that
+    /// a benchmark can tell them from the adapter's own, which should be none.
+    /// </summary>
+    internal long AetherAllocatedBytes { get; private set; }
 
     /// <summary>Stops (or restores) contacts between colliders of layers <paramref name="a"/> and <paramref name="b"/>.</summary>
     public void IgnoreLayerCollision(int a, int b, bool ignore = true)
@@ -180,7 +187,9 @@ public sealed partial class PhysicsWorld
         }
 
         _stepIndex++;
+        var before = GC.GetAllocatedBytesForCurrentThread();
         _world.Step(dt);
+        AetherAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
 
         FinishBodies();
         UpdateTriggerPairs();
@@ -373,7 +382,7 @@ public sealed partial class PhysicsWorld
         c.AttachedTo = body;
         if (fixture.IsSensor)
         {
-            _triggerCount++;
+            _triggers.Add(c);
         }
 
         body.FixturesChanged();
@@ -400,6 +409,7 @@ public sealed partial class PhysicsWorld
 
         var shape = c.CreateShape(center, angle, scale, out var minExtent);
         c.Fixture = new Fixture(shape) { Tag = c };
+        c.Proxy = new DistanceProxy(c.Fixture.Shape, 0);
         c.BuiltScale = scale;
         c.BuiltMinExtent = minExtent;
         c.BuiltFor = body;
@@ -412,7 +422,7 @@ public sealed partial class PhysicsWorld
         var fixture = c.Fixture!;
         if (fixture.IsSensor)
         {
-            _triggerCount--;
+            _triggers.Remove(c);
         }
 
         body.Body.Remove(fixture);
@@ -509,7 +519,12 @@ public sealed partial class PhysicsWorld
 
     private void FinishBodies()
     {
-        var sweep = _triggerCount > 0;
+        var sweep = _triggers.Count > 0;
+        if (sweep)
+        {
+            UpdateTriggerBoxes();
+        }
+
         var bodies = _bodies;
         for (var i = 0; i < bodies.Count; i++)
         {
