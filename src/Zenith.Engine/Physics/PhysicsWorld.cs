@@ -274,17 +274,17 @@ public sealed partial class PhysicsWorld
         }
 
         Leave(body);
-        if (rigidbody.IsDestroyed)
+        if (rigidbody.IsDestroyed && body.Body.World is not null)
         {
-            foreach (var c in body.Colliders)
+            // Its colliders fall back to a body above or to static shapes of their own, in this same flush.
+            while (body.Colliders.Count > 0)
             {
+                var c = body.Colliders[^1];
+                Detach(c);
                 QueueCollider(c);
             }
 
-            if (body.Body.World is not null)
-            {
-                _world.Remove(body.Body);
-            }
+            _world.Remove(body.Body);
         }
     }
 
@@ -362,6 +362,13 @@ public sealed partial class PhysicsWorld
         if (body == c.OwnBody)
         {
             Enter(body);
+        }
+        else if (body.Body.World is null)
+        {
+            // A rigid body that has not entered yet (disabled, or on an inactive object): Aether cannot take
+            // fixtures off a body outside its world later, so the body joins now, out of the simulation.
+            _world.Add(body.Body);
+            body.Body.Enabled = false;
         }
 
         var scale = PhysicsBody.Scale(c.Transform);

@@ -149,4 +149,33 @@ public class RigidbodyTests
         host.Steps(10);
         Assert.Equal(["collision:Late"], wall.Log().Entries);
     }
+
+    [Fact]
+    public void Disabled_body_takes_its_colliders_out_and_a_destroyed_one_leaves_them_static()
+    {
+        using var log = new LogCapture();
+        using var host = new HeadlessHost();
+        var obj = new SceneObject("Crate");
+        var body = obj.AddComponent<Rigidbody2D>();
+        body.Enabled = false;
+        obj.AddComponent<BoxCollider>();
+        body.Velocity = new Vector2(5f, 0f);
+        host.Steps(2);
+        Assert.False(host.Physics.Raycast(new Vector2(-3f, 0f), Vector2.UnitX, 6f, PhysicsWorld.AllLayers, out _));
+
+        body.Enabled = true;
+        host.Steps(2);
+        Assert.True(host.Physics.Raycast(new Vector2(-3f, 0f), Vector2.UnitX, 6f, PhysicsWorld.AllLayers, out var moving));
+        Assert.Equal(0.2f - 0.5f, moving.Point.X, 3);
+
+        host.Lifecycle.Destroy(body); // the component alone, at the end of the frame; the object stays
+        host.Steps(1);
+        var left = obj.Transform.Position;
+        host.Steps(3);
+        Assert.Equal(left, obj.Transform.Position);
+        Assert.True(host.Physics.Raycast(new Vector2(-3f, 0f), Vector2.UnitX, 6f, PhysicsWorld.AllLayers, out var still));
+        Assert.Equal(left.X - 0.5f, still.Point.X, 3);
+        Assert.Null(obj.GetComponent<BoxCollider>()!.AttachedRigidbody);
+        Assert.Empty(log.Errors);
+    }
 }
