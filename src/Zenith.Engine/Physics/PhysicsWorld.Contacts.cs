@@ -14,15 +14,15 @@ namespace Zenith.Engine.Physics;
 // Aether callbacks are bound once, so a step in steady state allocates nothing.
 public sealed partial class PhysicsWorld
 {
+    /// <summary>Up to this many triggers, a swept body tests each trigger's box instead of querying Aether's tree.</summary>
+    private const int ScannedTriggerLimit = 64;
+
     private readonly List<ContactEvent> _events = new(256);
     private readonly List<TriggerPair> _pairs = new(64);
     private readonly Dictionary<long, TriggerPair> _pairsByKey = new(64);
     private readonly Stack<TriggerPair> _freePairs = new();
     private readonly List<Collision> _collisions = [];
     private readonly List<Fixture> _sweepCandidates = new(16);
-    /// <summary>Up to this many triggers, a swept body tests each trigger's box instead of querying Aether's tree.</summary>
-    private const int ScannedTriggerLimit = 64;
-
     private readonly TOIInput _sweepInput = new();
     private AABB[] _triggerBoxes = new AABB[16];
     private QueryReportFixtureDelegate _collectSweepCandidate = null!;

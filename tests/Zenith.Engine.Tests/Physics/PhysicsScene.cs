@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zenith.Engine.Core;
 using Zenith.Engine.Hosting;
-using Zenith.Engine.Logging;
 using Zenith.Engine.Physics;
 using Zenith.Engine.Timing;
 
@@ -62,54 +61,4 @@ internal static class PhysicsScene
     public static ContactLog Log(this SceneObject obj) => obj.GetComponent<ContactLog>()!;
 
     public static ContactLog Log(this Component component) => component.SceneObject.Log();
-}
-
-/// <summary>Records every contact hook it receives, tagged with the physics step it came after.</summary>
-internal sealed class ContactLog : Component
-{
-    public List<string> Entries { get; } = [];
-
-    public List<Collision> Collisions { get; } = [];
-
-    /// <summary>Runs inside the hook, after recording.</summary>
-    public Action<string, Collider>? OnContact { get; set; }
-
-    public int Count(string prefix) => Entries.Count(e => e.StartsWith(prefix, StringComparison.Ordinal));
-
-    protected internal override void OnCollisionEnter(Collision collision)
-    {
-        Entries.Add($"collision:{collision.Collider.Name}");
-        Collisions.Add(new Collision(collision.Collider, collision.Point, collision.Normal));
-        OnContact?.Invoke("collision", collision.Collider);
-    }
-
-    protected internal override void OnTriggerEnter(Collider other) => Record("enter", other);
-
-    protected internal override void OnTriggerStay(Collider other) => Record("stay", other);
-
-    protected internal override void OnTriggerExit(Collider other) => Record("exit", other);
-
-    private void Record(string kind, Collider other)
-    {
-        Entries.Add($"{kind}:{other.Name}");
-        OnContact?.Invoke(kind, other);
-    }
-}
-
-/// <summary>Collects warnings and errors written to the engine log while it is alive.</summary>
-internal sealed class LogCapture : ILogSink, IDisposable
-{
-    public LogCapture() => Logging.Log.AddSink(this);
-
-    public List<string> Errors { get; } = [];
-
-    public void Write(LogLevel level, string message)
-    {
-        if (level >= LogLevel.Warning)
-        {
-            Errors.Add(message);
-        }
-    }
-
-    public void Dispose() => Logging.Log.RemoveSink(this);
 }
