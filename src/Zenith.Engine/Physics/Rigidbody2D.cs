@@ -41,6 +41,7 @@ public sealed class Rigidbody2D : Component
         ApplyMass();
     }
 
+    /// <summary>Dynamic (the default), kinematic or static; can change at any time.</summary>
     public RigidbodyType BodyType
     {
         get => _body.BodyType switch
@@ -90,6 +91,7 @@ public sealed class Rigidbody2D : Component
         set => _body.LinearDamping = MathF.Max(0f, value);
     }
 
+    /// <summary>Slows the body's turning over time.</summary>
     public float AngularDamping
     {
         get => _body.AngularDamping;
