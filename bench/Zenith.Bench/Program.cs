@@ -6,6 +6,8 @@ var benchmarks = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal
     ["frame-loop"] = FrameLoopBench.Run,
     ["tweens"] = TweenBench.Run,
     ["render"] = RenderBench.Run,
+    ["physics"] = a => PhysicsStepBench.Run(a),
+    ["ui"] = UiBench.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))

@@ -56,5 +56,6 @@ public static class GameLauncher
     private static void RegisterScenes(Host host)
     {
         GalleryScene.Register(host.Scenes);
+        UiGalleryScene.Register(host.Scenes);
     }
 }
