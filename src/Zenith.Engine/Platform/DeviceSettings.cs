@@ -1,0 +1,33 @@
+namespace Zenith.Engine.Platform;
+
+/// <summary>
+/// Device settings the game applies at start-up and the device's identity. The backend reads the settings
+/// each frame (the frame rate it paces to, whether the screen may sleep); headless they are only recorded.
+/// </summary>
+public sealed class DeviceSettings
+{
+    private string? _uniqueIdentifier;
+
+    /// <summary>Frames per second the backend paces to; -1 leaves it to the backend.</summary>
+    public int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>Whether more than one touch is tracked. The desktop has a single pointer either way.</summary>
+    public bool MultiTouchEnabled { get; set; } = true;
+
+    /// <summary>Whether the screen is kept awake while the game runs.</summary>
+    public bool NeverSleep { get; set; }
+
+    /// <summary>
+    /// A stable identifier of this installation. The executable sets one kept in the data folder; until then
+    /// (tests, tools) it is a fresh random one, stable for the host's lifetime.
+    /// </summary>
+    public string UniqueIdentifier
+    {
+        get => _uniqueIdentifier ??= Guid.NewGuid().ToString("N");
+        set
+        {
+            ArgumentException.ThrowIfNullOrEmpty(value);
+            _uniqueIdentifier = value;
+        }
+    }
+}
