@@ -12,7 +12,7 @@ internal static class Effects
     public const int Rate = 44100;
     private const double Peak = -3;
 
-    public static IEnumerable<ClipSpec> All()
+    public static IEnumerable<ClipDefinition> All()
     {
         yield return Clip("ball_bounce", Bounce, -6);
         yield return Clip("sound_common_btn_in", () => Blip(620, 1240, 0.09, SoftSquare));
@@ -45,7 +45,7 @@ internal static class Effects
         yield return Clip("sound_gameover_sfx_newhighscore", NewHighScore);
         yield return Clip("sound_gameover_sfx_default", GameOver);
         yield return Clip("sound_play_sfx_revival", Revival);
-        yield return new ClipSpec("sound_result_sfx_score", Rate, -6, true, ScoreLoop);
+        yield return new ClipDefinition("sound_result_sfx_score", Rate, -6, true, ScoreLoop);
         yield return Clip("sound_rocket_sfx_cool", RocketCool);
         yield return Clip("sound_rocket_sfx_ready", RocketReady);
         yield return Clip("sound_rocket_sfx_launch", RocketLaunch);
@@ -66,7 +66,7 @@ internal static class Effects
         }
     }
 
-    private static ClipSpec Clip(string name, Func<float[]> render, double peak = Peak) => new(name, Rate, peak, false, render);
+    private static ClipDefinition Clip(string name, Func<float[]> render, double peak = Peak) => new(name, Rate, peak, false, render);
 
     private static Func<double, float> Hit(double decay, double length, double attack = 0.002) =>
         t => Pluck(t, attack, decay, length);

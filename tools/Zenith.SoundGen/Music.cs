@@ -42,8 +42,8 @@ internal static class Music
         new("sound_play_bgm8", 63, 110, [I, Ii, Iii, IV], [0, 1, 2, 3, 2, 3, 1, 2], true, false, 101),
     ];
 
-    public static IEnumerable<ClipSpec> All() =>
-        Songs.Select(s => new ClipSpec(s.Name, Rate, Peak, true, () => Render(s)));
+    public static IEnumerable<ClipDefinition> All() =>
+        Songs.Select(s => new ClipDefinition(s.Name, Rate, Peak, true, () => Render(s)));
 
     public static double LengthSeconds(Song s) => s.Chords.Length * 4 * 60 / s.Bpm;
 

@@ -6,10 +6,10 @@ namespace Zenith.SoundGen;
 /// </summary>
 public static class SoundGenerator
 {
-    private static readonly Lazy<IReadOnlyList<ClipSpec>> LazyCatalogue = new(() =>
+    private static readonly Lazy<IReadOnlyList<ClipDefinition>> LazyCatalogue = new(() =>
         Effects.All().Concat(Music.All()).ToList());
 
-    public static IReadOnlyList<ClipSpec> Catalogue => LazyCatalogue.Value;
+    public static IReadOnlyList<ClipDefinition> Catalogue => LazyCatalogue.Value;
 
     /// <summary>Renders every clip into <paramref name="outDir"/>, removing WAV files no longer made. Returns the clip count.</summary>
     public static int Generate(string outDir)

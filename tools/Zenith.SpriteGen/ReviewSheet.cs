@@ -10,7 +10,7 @@ internal static class ReviewSheet
     private const int Thumb = 140;
     private const int Columns = 12;
 
-    public static SKBitmap ContactSheet(IReadOnlyList<SpriteSpec> sprites)
+    public static SKBitmap ContactSheet(IReadOnlyList<SpriteDefinition> sprites)
     {
         var rows = (sprites.Count + Columns - 1) / Columns;
         var bitmap = new SKBitmap(Columns * Cell, rows * Cell);

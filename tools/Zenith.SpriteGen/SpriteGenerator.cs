@@ -12,10 +12,10 @@ public static class SpriteGenerator
 {
     public const string ManifestFileName = "manifest.txt";
 
-    private static readonly Lazy<IReadOnlyList<SpriteSpec>> LazyCatalogue = new(BuildCatalogue);
+    private static readonly Lazy<IReadOnlyList<SpriteDefinition>> LazyCatalogue = new(BuildCatalogue);
 
     /// <summary>Every sprite, in manifest order.</summary>
-    public static IReadOnlyList<SpriteSpec> Catalogue => LazyCatalogue.Value;
+    public static IReadOnlyList<SpriteDefinition> Catalogue => LazyCatalogue.Value;
 
     /// <summary>
     /// Writes every sprite and the manifest to <paramref name="outDir"/>, and removes PNG files
@@ -61,7 +61,7 @@ public static class SpriteGenerator
     }
 
     /// <summary>Paints one sprite into a new bitmap.</summary>
-    public static SKBitmap Render(SpriteSpec sprite)
+    public static SKBitmap Render(SpriteDefinition sprite)
     {
         var bitmap = new SKBitmap(new SKImageInfo(sprite.Width, sprite.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
         using var canvas = new SKCanvas(bitmap);
@@ -92,9 +92,9 @@ public static class SpriteGenerator
         return data.ToArray();
     }
 
-    private static IReadOnlyList<SpriteSpec> BuildCatalogue()
+    private static IReadOnlyList<SpriteDefinition> BuildCatalogue()
     {
-        var all = new List<SpriteSpec>();
+        var all = new List<SpriteDefinition>();
         all.AddRange(BoardArt.All());
         all.AddRange(Bricks.All());
         all.AddRange(Pickups.All());

@@ -67,7 +67,8 @@ internal sealed class Lifecycle(Host host)
 
     public void ObjectActivated(SceneObject obj)
     {
-        foreach (var component in obj.Components.ToArray())
+        using var components = new PooledSnapshot<Component>(obj.Components);
+        foreach (var component in components.Items)
         {
             if (_buildDepth > 0)
             {
@@ -82,7 +83,8 @@ internal sealed class Lifecycle(Host host)
 
     public void ObjectDeactivated(SceneObject obj)
     {
-        foreach (var component in obj.Components.ToArray())
+        using var components = new PooledSnapshot<Component>(obj.Components);
+        foreach (var component in components.Items)
         {
             Disable(component);
             host.Routines.StopAll(component);
@@ -242,7 +244,8 @@ internal sealed class Lifecycle(Host host)
                 continue;
             }
 
-            foreach (var c in obj.Components.ToArray())
+            using var components = new PooledSnapshot<Component>(obj.Components);
+            foreach (var c in components.Items)
             {
                 if (!c.Created || !c.IsActiveAndEnabled)
                 {
@@ -353,12 +356,14 @@ internal sealed class Lifecycle(Host host)
 
     private void Teardown(SceneObject obj)
     {
-        foreach (var c in obj.Components.ToArray())
+        using var components = new PooledSnapshot<Component>(obj.Components);
+        foreach (var c in components.Items)
         {
             Teardown(c);
         }
 
-        foreach (var child in obj.Transform.Children.ToArray())
+        using var children = new PooledSnapshot<Transform>(obj.Transform.Children);
+        foreach (var child in children.Items)
         {
             Teardown(child.SceneObject);
         }

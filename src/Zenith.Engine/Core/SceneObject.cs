@@ -208,7 +208,8 @@ public class SceneObject
         }
 
         // Copy first: a handler may add or remove components of this object.
-        foreach (var component in _components.ToArray())
+        using var components = new PooledSnapshot<Component>(_components);
+        foreach (var component in components.Items)
         {
             if (component.IsDestroyed)
             {
@@ -241,7 +242,8 @@ public class SceneObject
         }
 
         SendMessage(method, argument);
-        foreach (var child in Transform.Children.ToArray())
+        using var children = new PooledSnapshot<Transform>(Transform.Children);
+        foreach (var child in children.Items)
         {
             child.SceneObject.BroadcastMessage(method, argument);
         }
@@ -338,7 +340,8 @@ public class SceneObject
             }
         }
 
-        foreach (var child in Transform.Children.ToArray())
+        using var children = new PooledSnapshot<Transform>(Transform.Children);
+        foreach (var child in children.Items)
         {
             child.SceneObject.RefreshActiveInHierarchy();
         }

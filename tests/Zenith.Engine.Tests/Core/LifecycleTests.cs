@@ -101,6 +101,40 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Toggling_an_object_tree_and_messaging_it_allocates_nothing_once_warm()
+    {
+        using var host = new HeadlessHost();
+        var root = new SceneObject("pooled");
+        root.AddComponent<Quiet>();
+        for (var i = 0; i < 4; i++)
+        {
+            var child = new SceneObject("part");
+            child.AddComponent<Quiet>();
+            child.Transform.SetParent(root.Transform);
+        }
+
+        void Cycle()
+        {
+            root.SetActive(false);
+            root.SetActive(true);
+            root.BroadcastMessage(nameof(Quiet.OnSpawn));
+        }
+
+        for (var i = 0; i < 10; i++)
+        {
+            Cycle();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            Cycle();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Finding_by_type_follows_creation_order_and_skips_inactive_and_destroyed_objects()
     {
         using var host = new HeadlessHost();
@@ -211,6 +245,13 @@ public class LifecycleTests
     private static void AssertNear(Vector2 expected, Vector2 actual)
     {
         Assert.True(Vector2.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+    }
+
+    private sealed class Quiet : Component
+    {
+        public void OnSpawn()
+        {
+        }
     }
 
     private sealed class Watcher(Action<Watcher> onCreated) : Component

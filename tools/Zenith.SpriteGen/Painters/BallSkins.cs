@@ -30,7 +30,7 @@ internal static class BallSkins
         Basketball, Shuriken, Watermelon, Pizza, Volleyball, FriedEgg, Clover, SteelBall, Lollipop, Eyeball, Soccer,
     ];
 
-    public static IEnumerable<SpriteSpec> All()
+    public static IEnumerable<SpriteDefinition> All()
     {
         for (var i = 0; i < Names.Length; i++)
         {

@@ -5,7 +5,7 @@ namespace Zenith.SpriteGen.Painters;
 /// <summary>The play board: background, grid cell, aim guide and ball glow.</summary>
 internal static class BoardArt
 {
-    public static IEnumerable<SpriteSpec> All()
+    public static IEnumerable<SpriteDefinition> All()
     {
         yield return new("board_bg", 64, 512, 0, 100, BoardBackground);
         yield return new("board_cell", 128, 128, 0, 128, BoardCell);

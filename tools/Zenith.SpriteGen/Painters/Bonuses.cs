@@ -5,7 +5,7 @@ namespace Zenith.SpriteGen.Painters;
 /// <summary>Combo badges, the all-clear and lucky artwork and the new-best ribbon.</summary>
 internal static class Bonuses
 {
-    public static IEnumerable<SpriteSpec> All()
+    public static IEnumerable<SpriteDefinition> All()
     {
         for (var n = 1; n <= 10; n++)
         {

@@ -13,7 +13,7 @@ internal static class Bricks
     private const float Inset = 3;
     private const float Radius = 22;
 
-    public static IEnumerable<SpriteSpec> All()
+    public static IEnumerable<SpriteDefinition> All()
     {
         for (var t = 0; t < Palette.TierCount; t++)
         {

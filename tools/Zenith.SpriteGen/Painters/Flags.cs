@@ -29,7 +29,7 @@ internal static class Flags
         "es", "sv", "th", "tr", "uk", "vi", "un", "default",
     ];
 
-    public static IEnumerable<SpriteSpec> All()
+    public static IEnumerable<SpriteDefinition> All()
     {
         foreach (var code in Codes)
         {

@@ -5,7 +5,7 @@ namespace Zenith.SpriteGen.Painters;
 /// <summary>The extra-ball pickup and the small particle textures (drawn white so the game can tint them).</summary>
 internal static class Pickups
 {
-    public static IEnumerable<SpriteSpec> All()
+    public static IEnumerable<SpriteDefinition> All()
     {
         yield return new("item_addball", 128, 128, 0, 256, AddBall);
         yield return new("item_addball_ring", 128, 128, 0, 256, AddBallRing);

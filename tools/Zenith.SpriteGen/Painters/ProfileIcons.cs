@@ -24,7 +24,7 @@ internal static class ProfileIcons
         (new(0x5A, 0x9A, 0xFF), Chick),
     ];
 
-    public static IEnumerable<SpriteSpec> All()
+    public static IEnumerable<SpriteDefinition> All()
     {
         for (var i = 0; i < Icons.Length; i++)
         {

@@ -5,7 +5,7 @@ namespace Zenith.SpriteGen.Painters;
 /// <summary>The rocket power-up: projectile, lane chooser parts and the charging button.</summary>
 internal static class RocketArt
 {
-    public static IEnumerable<SpriteSpec> All()
+    public static IEnumerable<SpriteDefinition> All()
     {
         yield return new("rocket", 64, 128, 0, 100, Rocket);
         yield return new("rocket_icon", 96, 96, 0, 100, Icon);

@@ -8,7 +8,7 @@ namespace Zenith.SpriteGen.Painters;
 /// </summary>
 internal static class UiFurniture
 {
-    public static IEnumerable<SpriteSpec> All()
+    public static IEnumerable<SpriteDefinition> All()
     {
         yield return new("panel", 128, 128, 40, 100, Panel);
         yield return new("panel_inner", 64, 64, 20, 100, PanelInner);

@@ -10,7 +10,7 @@ internal static class UiIcons
 {
     private const float Line = 7;
 
-    public static IEnumerable<SpriteSpec> All()
+    public static IEnumerable<SpriteDefinition> All()
     {
         yield return Icon("ui_pause", c =>
         {
@@ -138,7 +138,7 @@ internal static class UiIcons
         });
     }
 
-    private static SpriteSpec Icon(string name, Action<SKCanvas> glyph) => new(name, 64, 64, 0, 100, c =>
+    private static SpriteDefinition Icon(string name, Action<SKCanvas> glyph) => new(name, 64, 64, 0, 100, c =>
     {
         // Paint the glyph once into a layer, then lay a blurred dark copy underneath it.
         using var shadowLayer = new SKPaint

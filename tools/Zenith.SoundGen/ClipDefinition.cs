@@ -6,4 +6,4 @@ namespace Zenith.SoundGen;
 /// <param name="PeakDb">Peak level the clip is normalised to, in dBFS.</param>
 /// <param name="Loops">The clip is played in a loop, so its end runs into its start.</param>
 /// <param name="Render">Renders the clip's samples (any scale; normalisation follows).</param>
-public sealed record ClipSpec(string Name, int SampleRate, double PeakDb, bool Loops, Func<float[]> Render);
+public sealed record ClipDefinition(string Name, int SampleRate, double PeakDb, bool Loops, Func<float[]> Render);

@@ -9,4 +9,4 @@ namespace Zenith.SpriteGen;
 /// <param name="Border">Uniform 9-slice border in pixels; 0 when the sprite is never stretched.</param>
 /// <param name="PixelsPerUnit">Pixels per world unit the sprite is drawn for (UI sprites use 100).</param>
 /// <param name="Paint">Paints the sprite onto a cleared canvas of the given size.</param>
-public sealed record SpriteSpec(string Name, int Width, int Height, int Border, int PixelsPerUnit, Action<SKCanvas> Paint);
+public sealed record SpriteDefinition(string Name, int Width, int Height, int Border, int PixelsPerUnit, Action<SKCanvas> Paint);
