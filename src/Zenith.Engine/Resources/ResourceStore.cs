@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Zenith.Engine.Logging;
 
 namespace Zenith.Engine.Resources;
@@ -32,6 +33,31 @@ public sealed class ResourceStore
     public T? Load<T>(string path)
         where T : class
     {
+        if (typeof(T) == typeof(string))
+        {
+            return LoadText(path) as T;
+        }
+
+        var found = Find<T>(path);
+        if (found is null)
+        {
+            Log.Error($"Resource not found: '{path}' ({typeof(T).Name})");
+        }
+
+        return found;
+    }
+
+    /// <summary>Like <see cref="Load{T}"/>, but a missing resource is not reported; for callers with their own report.</summary>
+    public bool TryLoad<T>(string path, [NotNullWhen(true)] out T? resource)
+        where T : class
+    {
+        resource = Find<T>(path);
+        return resource is not null;
+    }
+
+    private T? Find<T>(string path)
+        where T : class
+    {
         var key = Normalize(path);
         if (_registered.TryGetValue(key, out var found) && found is T typed)
         {
@@ -40,7 +66,8 @@ public sealed class ResourceStore
 
         if (typeof(T) == typeof(string))
         {
-            return LoadText(path) as T;
+            var file = FindFile(path, TextExtensions);
+            return file is null ? null : File.ReadAllText(file) as T;
         }
 
         if (_loaders.TryGetValue(typeof(T), out var loader))
@@ -62,7 +89,6 @@ public sealed class ResourceStore
             }
         }
 
-        Log.Error($"Resource not found: '{path}' ({typeof(T).Name})");
         return null;
     }
 

@@ -1,0 +1,180 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Zenith.Engine.Core;
+using Zenith.Engine.Logging;
+
+/// <summary>
+/// The instances of one template, kept as children of this object: <see cref="active"/> (handed out) and
+/// <see cref="inactive"/> (waiting, oldest first). Handed-out instances get "OnSpawn", returned ones
+/// "OnDespawn", sent down their hierarchy.
+/// </summary>
+public class Pool : Component
+{
+    public Template? template;
+    public int preLoad;
+    public bool limit;
+    public int maxCount;
+    public List<SceneObject> active = [];
+    public List<SceneObject> inactive = [];
+
+    // How often each instance has been handed out: a delayed return only applies to the hand-out it was
+    // made for, not to a later one after the instance came back early and went out again.
+    private readonly Dictionary<SceneObject, int> _handOuts = [];
+
+    public int totalCount => active.Count + inactive.Count;
+
+    /// <summary>Fills <see cref="inactive"/> with deactivated copies until the pool holds <see cref="preLoad"/> instances.</summary>
+    public void PreLoad()
+    {
+        if (template is null)
+        {
+            Log.Warning("Prefab in pool empty! No Preload happening. Please check references.");
+            return;
+        }
+
+        while (totalCount < preLoad)
+        {
+            var instance = template.Instantiate(Vector2.Zero, 0f);
+            instance.Transform.SetParent(Transform);
+            Rename(instance);
+            instance.SetActive(false);
+            inactive.Add(instance);
+        }
+    }
+
+    /// <summary>Hands out the oldest waiting instance, or a new copy; null when the cap is reached or there is no template.</summary>
+    public SceneObject? Spawn(Vector2 position, float rotation)
+    {
+        SceneObject instance;
+        if (inactive.Count == 0)
+        {
+            if ((limit && active.Count >= maxCount) || template is null)
+            {
+                return null;
+            }
+
+            instance = template.Instantiate();
+            Rename(instance);
+        }
+        else
+        {
+            instance = inactive[0];
+            inactive.RemoveAt(0);
+        }
+
+        instance.Transform.Position = position;
+        instance.Transform.Rotation = rotation;
+        if (instance.Transform.Parent != Transform)
+        {
+            instance.Transform.SetParent(Transform);
+        }
+
+        active.Add(instance);
+        _handOuts[instance] = _handOuts.GetValueOrDefault(instance) + 1;
+        instance.SetActive(true);
+        instance.BroadcastMessage("OnSpawn");
+        return instance;
+    }
+
+    /// <summary>Takes a handed-out instance back at once.</summary>
+    public void Despawn(SceneObject instance)
+    {
+        if (!active.Contains(instance))
+        {
+            Log.Warning("Can't despawn - Instance not found: " + instance.Name + " in Pool " + Name);
+            return;
+        }
+
+        if (instance.Transform.Parent != Transform)
+        {
+            instance.Transform.SetParent(Transform);
+        }
+
+        active.Remove(instance);
+        inactive.Add(instance);
+        instance.BroadcastMessage("OnDespawn");
+        instance.SetActive(false);
+    }
+
+    /// <summary>Takes the instance back after <paramref name="time"/> seconds of game time, unless it came back before.</summary>
+    public void Despawn(SceneObject instance, float time) =>
+        StartRoutine(DespawnCo(new PoolTimeObject { instance = instance, time = time }));
+
+    /// <summary>Destroys waiting instances: those beyond the first <see cref="preLoad"/>, or all of them.</summary>
+    public void DestroyUnused(bool limitToPreLoad)
+    {
+        var keep = limitToPreLoad ? Math.Max(preLoad, 0) : 0;
+        DestroyInactiveFromEnd(inactive.Count - keep);
+    }
+
+    /// <summary>Destroys the last <paramref name="count"/> waiting instances.</summary>
+    public void DestroyCount(int count)
+    {
+        if (count > inactive.Count)
+        {
+            Log.Warning("Destroy Count value: " + count + " is greater than inactive Count: " + inactive.Count
+                + ". Destroying all available inactive objects of type: " + template?.Name
+                + ". Use DestroyUnused(false) instead to achieve the same.");
+            DestroyUnused(false);
+            return;
+        }
+
+        DestroyInactiveFromEnd(count);
+    }
+
+    protected override void OnCreated()
+    {
+        // A pool placed in a scene has its template by now; one made by PoolManager.CreatePool gets it
+        // afterwards and is registered there.
+        if (template is null || PoolManager.IsRegistered(this))
+        {
+            return;
+        }
+
+        PoolManager.Add(this);
+        PreLoad();
+    }
+
+    protected override void OnDestroyed()
+    {
+        active.Clear();
+        _handOuts.Clear();
+        PoolManager.Forget(this);
+    }
+
+    private IEnumerator DespawnCo(PoolTimeObject pending)
+    {
+        var instance = pending.instance;
+        var handOut = _handOuts.GetValueOrDefault(instance);
+        var deadline = Host.Clock.Time + pending.time;
+        while (IsOut(instance, handOut) && Host.Clock.Time < deadline)
+        {
+            yield return null;
+        }
+
+        // Returned early (or destroyed) in the meantime: nothing left to do.
+        if (IsOut(instance, handOut))
+        {
+            Despawn(instance);
+        }
+    }
+
+    private bool IsOut(SceneObject instance, int handOut) =>
+        instance.ActiveSelf && !instance.IsDestroyed && _handOuts.GetValueOrDefault(instance) == handOut;
+
+    private void DestroyInactiveFromEnd(int count)
+    {
+        for (var i = 0; i < count && inactive.Count > 0; i++)
+        {
+            var last = inactive.Count - 1;
+            var instance = inactive[last];
+            inactive.RemoveAt(last);
+            _handOuts.Remove(instance);
+            Destroy(instance);
+        }
+    }
+
+    private void Rename(SceneObject instance) =>
+        instance.Name += (totalCount + 1).ToString("#000", CultureInfo.InvariantCulture);
+}

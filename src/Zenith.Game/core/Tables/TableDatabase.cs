@@ -1,0 +1,7 @@
+namespace lum;
+
+/// <summary>Base of every configuration table record: the row key.</summary>
+public class TableDatabase
+{
+    public int id;
+}

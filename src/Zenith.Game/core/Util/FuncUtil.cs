@@ -1,0 +1,81 @@
+using System.Globalization;
+using Zenith.Engine.Hosting;
+using Zenith.Engine.Timing;
+
+namespace lum;
+
+/// <summary>
+/// Day keys, Unix time stamps, generated user names and red-packet amounts, shared by the cash, ad and
+/// session layers and the home screen. Every clock read goes through the engine's wall clock.
+/// </summary>
+public static class FuncUtil
+{
+    private static readonly DateTime Epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    private static System.Random? _r;
+
+    static FuncUtil() => StaticState.Register(static () => _r = null);
+
+    /// <summary>The process's shared generator, seeded on first use from the low 32 bits of the local time's ticks.</summary>
+    public static System.Random r => _r ??= new System.Random(ClockSeed());
+
+    /// <summary>Local year, month and day in plain decimal, unpadded and unseparated (2025-03-07 gives "202537"); only ever compared for equality.</summary>
+    public static string GetTodayString()
+    {
+        var now = WallClock.Now;
+        return string.Concat(
+            now.Year.ToString(CultureInfo.InvariantCulture),
+            now.Month.ToString(CultureInfo.InvariantCulture),
+            now.Day.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Seconds (<paramref name="bflag"/> true) or milliseconds since 1970-01-01 00:00 UTC, rounded half to even.</summary>
+    public static long GetTimeStamp(bool bflag)
+    {
+        var elapsed = WallClock.UtcNow - Epoch;
+        var units = bflag ? elapsed.TotalSeconds : elapsed.TotalMilliseconds;
+        return (long)Math.Round(units, MidpointRounding.ToEven);
+    }
+
+    /// <summary>"用户" and six digits, 100000 to 999998, from the shared generator.</summary>
+    public static string GetOneUserName() =>
+        "用户" + r.Next(100000, 999999).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The red-packet amount for a balance of <paramref name="current"/> yuan, in steps of 0.01; 0 when no tier lies above it.</summary>
+    public static float GetRewardAmountByCurrent(float current)
+    {
+        var table = AchiveCfg.GetInstance;
+        var count = table.Count();
+        for (var id = 0; id < count; id++)
+        {
+            var row = table.Item(id);
+            if (row is null)
+            {
+                return 0f;
+            }
+
+            if (row.line > current)
+            {
+                // Rounded, not truncated: a float such as 0.53 times 100 lands just below 53 and would
+                // otherwise pay a cent outside the tier.
+                var low = (int)MathF.Round(row.min * 100f);
+                var high = (int)MathF.Round(row.max * 100f);
+
+                // A tier written with min above max pays its min rather than failing the packet.
+                var cents = high <= low ? low : new System.Random(ClockSeed()).Next(low, high + 1);
+                return cents / 100f;
+            }
+        }
+
+        return 0f;
+    }
+
+    /// <summary>Whether the local calendar day has changed since <paramref name="lastTime"/>.</summary>
+    public static bool IsNowAfterDay(DateTime lastTime)
+    {
+        var lastMidnight = new DateTime(lastTime.Year, lastTime.Month, lastTime.Day, 0, 0, 0, DateTimeKind.Local);
+        return WallClock.Now - lastMidnight >= TimeSpan.FromDays(1);
+    }
+
+    private static int ClockSeed() => unchecked((int)WallClock.Now.Ticks);
+}
