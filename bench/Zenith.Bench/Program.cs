@@ -4,6 +4,9 @@ using Zenith.Bench;
 var benchmarks = new Dictionary<string, Action<string[]>>(StringComparer.OrdinalIgnoreCase)
 {
     ["frame-loop"] = FrameLoopBench.Run,
+    ["tweens"] = TweenBench.Run,
+    ["render"] = RenderBench.Run,
+    ["physics"] = a => PhysicsStepBench.Run(a),
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))

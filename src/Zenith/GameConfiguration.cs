@@ -72,6 +72,21 @@ public sealed class GameConfiguration
             "The lowest level written to the console and the log file (default: log).",
             SettingParsers.OneOf(("log", LogLevel.Log), ("warning", LogLevel.Warning), ("error", LogLevel.Error)),
             (o, v) => o with { LogLevel = v }),
+        new GameSetting<string>("scene", "NAME",
+            "Open this scene instead of the title scene.",
+            SettingParsers.Name, (o, v) => o with { Scene = v }),
+        new GameSetting<int>("frames", "N",
+            "Run N frames, then exit (with --until-scene: wait at most N frames).",
+            SettingParsers.PositiveInt, (o, v) => o with { Frames = v }),
+        new GameSetting<string>("until-scene", "NAME",
+            "Run until this scene is active (at most 1800 frames unless --frames says otherwise), then exit.",
+            SettingParsers.Name, (o, v) => o with { UntilScene = v }),
+        new GameSetting<string>("screenshot", "FULL_PATH.png",
+            "Save the view as a PNG at the end of the run and exit (after 30 frames unless --frames or --until-scene).",
+            SettingParsers.PngPath, (o, v) => o with { Screenshot = v }),
+        new GameSetting<bool>("headless", "true|false",
+            "Run without a window or sound, for machines without a display.",
+            SettingParsers.Switch, (o, v) => o with { Headless = v }),
     ];
 
     private GameOptions ApplyFile(GameOptions options)

@@ -1,6 +1,9 @@
+using Zenith.Engine.Hosting;
 using Zenith.Engine.IO;
 using Zenith.Engine.Logging;
+using Zenith.Engine.Raylib.Desktop;
 using Zenith.Engine.Settings;
+using Zenith.Game.Scenes.Gallery;
 
 namespace Zenith;
 
@@ -20,13 +23,38 @@ public static class GameLauncher
     }
 
     /// <summary>
-    /// Where the engine host is started: build the desktop host over the store and folders, open the first scene,
-    /// run the frame loop until the window closes and return its exit code. Not wired yet, so the game starts and
-    /// ends at once.
+    /// Opens the window (or the headless host) over the player's store, opens the first scene and runs frames until
+    /// the window closes, the game quits or a scripted run (frames, scene, screenshot) is over.
     /// </summary>
     private static int RunEngineHost(GameOptions options, ISettingsStore store, DataFolders folders)
     {
-        _ = (options, store, folders);
-        return ExitCodes.Success;
+        _ = folders;
+        var desktop = new DesktopOptions
+        {
+            Scene = options.Scene,
+            Frames = options.Frames,
+            UntilScene = options.UntilScene,
+            Screenshot = options.Screenshot,
+            Headless = options.Headless,
+            Settings = store,
+            WindowState = new SettingsWindowStateStore(store),
+        };
+
+        var result = DesktopRunner.Run(desktop, RegisterScenes);
+        return result switch
+        {
+            DesktopRunResult.Completed => ExitCodes.Success,
+            DesktopRunResult.UnknownScene => ExitCodes.BadConfiguration,
+            DesktopRunResult.SceneNotReached => ExitCodes.SceneNotReached,
+            DesktopRunResult.ScreenshotFailed => ExitCodes.ScreenshotFailed,
+            DesktopRunResult.NoDisplay => ExitCodes.NoDisplay,
+            _ => throw new InvalidOperationException($"Unknown run result {result}."),
+        };
+    }
+
+    /// <summary>Every scene the game can open, registered on a new host before the first one opens.</summary>
+    private static void RegisterScenes(Host host)
+    {
+        GalleryScene.Register(host.Scenes);
     }
 }

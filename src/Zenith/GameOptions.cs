@@ -14,4 +14,19 @@ public sealed record GameOptions
 
     /// <summary>The lowest level that reaches the console and the log file.</summary>
     public LogLevel LogLevel { get; init; } = LogLevel.Log;
+
+    /// <summary>The scene to open; null for the title scene (or the drawing gallery while there is none).</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>Run this many frames and exit; with <see cref="UntilScene"/>, the most frames to wait.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Run until this scene is active, then exit.</summary>
+    public string? UntilScene { get; init; }
+
+    /// <summary>Full path of a PNG the view is saved to when the run ends.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>Run without a window or sound device (the headless host).</summary>
+    public bool Headless { get; init; }
 }

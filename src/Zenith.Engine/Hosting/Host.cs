@@ -47,6 +47,9 @@ public class Host : IDisposable
         MainThread = new MainThreadQueue();
         Input = new InputState();
         Resources = new ResourceStore(options.ResourceRoot ?? ResourceStore.DefaultRoot);
+        SpriteLoader.Install(Resources);
+        AudioClipLoader.Install(Resources);
+        TextMeasurer = (ITextMeasurer?)GameFont.MeasurerFor(Resources) ?? ApproximateTextMeasurer.Instance;
         Audio = new AudioSystem(options.AudioDevice ?? new NullAudioDevice());
         Physics = new PhysicsWorld();
         Tweens = new TweenRunner();
@@ -99,8 +102,8 @@ public class Host : IDisposable
     /// <summary>Draws the frame; null when nothing is drawn (headless).</summary>
     public IRenderer? Renderer { get; set; }
 
-    /// <summary>Measures text for layout; the backend installs one that knows the game's font.</summary>
-    public ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;
+    /// <summary>Measures text for layout: the game font's real advances when its file is under the resource root, else an approximation.</summary>
+    public ITextMeasurer TextMeasurer { get; set; }
 
     /// <summary>Size of the game view in pixels.</summary>
     public Vector2 ViewSize { get; set; }
