@@ -8,12 +8,6 @@ public sealed record DesktopPlatformSettings
     /// <summary>What the SDK's debug switch answers.</summary>
     public bool Debug { get; init; }
 
-    /// <summary>The engine ad service's game id.</summary>
-    public string AdsGameId { get; init; } = "1234567";
-
-    /// <summary>Whether the engine ad service runs in test mode.</summary>
-    public bool AdsTestMode { get; init; } = true;
-
     public string ChannelId { get; init; } = "1001";
 
     public string SubChannelId { get; init; } = "1";
