@@ -87,7 +87,7 @@ public sealed class DesktopAdvertisementService : IAdvertisementService
         _showing = true;
         var rewarded = placement == RewardedPlacement;
         VideoAdOverlay.Show(
-            rewarded ? "Simulated rewarded video" : "Simulated ad - skip in " + (int)SkipAfter + " s",
+            rewarded ? "Simulated ad" : "Simulated ad, skippable",
             _settings.VideoSeconds,
             rewarded ? null : SkipAfter,
             onReward: null,

@@ -208,7 +208,7 @@ public sealed class DesktopSdk
         }
 
         _playing = VideoAdOverlay.Show(
-            "Simulated video - no real ad",
+            "Simulated ad",
             _settings.VideoSeconds,
             skipAfter: null,
             onReward: () =>

@@ -22,6 +22,8 @@ internal sealed class VideoAdOverlay : Component
     private RectTransform? _reward;
     private Action? _onReward;
     private Action<bool>? _onClosed;
+    private Image? _progress;
+    private float _duration = 1f;
     private float _skipAfter = float.PositiveInfinity;
     private float _elapsed;
     private bool _closed;
@@ -52,10 +54,17 @@ internal sealed class VideoAdOverlay : Component
         overlay._skipAfter = skipAfter ?? float.PositiveInfinity;
 
         BuildVideo(root);
+        var track = Ui.Box("Progress", root, new Vector2(0.5f, 0.5f), new Vector2(0f, -400f), new Vector2(660f, 18f));
+        Ui.Image(track, "progress_back");
+        overlay._progress = Ui.Image(Ui.Fill("Fill", track), "progress_fill");
+        overlay._progress.Type = ImageType.Filled;
+        overlay._progress.FillMethod = FillMethod.Horizontal;
+        overlay._progress.FillAmount = 0f;
+        overlay._duration = Math.Max(0.01f, seconds);
 
         var bar = Ui.Box("TopBar", root, new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(680f, 90f), new Vector2(0.5f, 1f));
         Ui.Image(Ui.Box("AdMark", bar, new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(72f, 48f), new Vector2(0f, 0.5f)), "ad_mark");
-        Ui.Text(Ui.Box("Caption", bar, new Vector2(0f, 0.5f), new Vector2(96f, 0f), new Vector2(420f, 60f), new Vector2(0f, 0.5f)), caption, 28f, Ui.TextMuted, Alignment.MiddleLeft);
+        Ui.Text(Ui.Box("Caption", bar, new Vector2(0f, 0.5f), new Vector2(96f, 0f), new Vector2(340f, 60f), new Vector2(0f, 0.5f)), caption, 28f, Ui.TextMuted, Alignment.MiddleLeft);
         var count = Ui.Box("Countdown", bar, new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(220f, 70f), new Vector2(1f, 0.5f));
         Ui.Image(count, "panel_inner", new Color(1f, 1f, 1f, 0.9f));
         overlay._countdown = Ui.Text(Ui.Fill("Text", count, 8f, 4f, 8f, 4f), string.Empty, 30f, Ui.Gold);
@@ -65,8 +74,9 @@ internal sealed class VideoAdOverlay : Component
         overlay._skip = Ui.Button("Skip", root, new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(260f, 90f), "btn_secondary", "Skip", overlay.Close, 36f).SceneObject;
         overlay._skip.SetActive(false);
 
-        var reward = Ui.Box("Reward", root, new Vector2(0.5f, 0f), new Vector2(0f, 230f), new Vector2(560f, 130f));
+        var reward = Ui.Box("Reward", root, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(560f, 130f));
         Ui.Image(reward, "panel");
+        reward.SceneObject.AddComponent<CanvasGroup>().BlocksInput = false;
         Ui.Image(Ui.Box("Coin", reward, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(72f, 72f)), "coin");
         Ui.Text(Ui.Fill("Text", reward, 120f, 10f, 20f, 10f), "Reward earned!", 44f, Ui.Gold);
         reward.SceneObject.SetActive(false);
@@ -131,7 +141,11 @@ internal sealed class VideoAdOverlay : Component
         _onReward?.Invoke();
     }
 
-    private void RefreshCountdown() => _countdown?.Content = "Reward in " + (int)MathF.Ceiling(Remaining);
+    private void RefreshCountdown()
+    {
+        _countdown?.Content = "Reward in " + (int)MathF.Ceiling(Remaining);
+        _progress?.FillAmount = 1f - (Remaining / _duration);
+    }
 
     private static void BuildVideo(Transform root)
     {

@@ -31,6 +31,7 @@ public static class GameScenes
         Register(scenes, Data.scene_title, TitleScene.Build);
         Register(scenes, Data.scene_home, HomeScene.Build);
         Register(scenes, Data.scene_result, ResultScene.Build);
+        ReviewScenes.Register(scenes);
     }
 
     /// <summary>Registers a scene whose first act is to make sure the service objects exist.</summary>

@@ -23,10 +23,12 @@ internal static class CommonUITemplate
 
         overlay._CoinGem = BuildCoinGem(root);
 
-        var toast = Ui.Box("Toast", root, new Vector2(0.5f, 1f), new Vector2(0f, CommonUI.ToastHiddenY), new Vector2(600f, 110f));
-        Ui.Image(toast, "panel");
+        // The box hangs 24 units below the top of its rectangle, so at rest it clears the window's edge.
+        var toast = Ui.Box("Toast", root, new Vector2(0.5f, 1f), new Vector2(0f, CommonUI.ToastHiddenY), new Vector2(620f, 134f));
         overlay.toast = toast;
-        overlay.textToast = Ui.Text(Ui.Fill("Text", toast, 30f, 10f, 30f, 10f), string.Empty, 34f);
+        var box = Ui.Fill("Box", toast, 0f, 0f, 0f, 24f);
+        Ui.Image(box, "panel");
+        overlay.textToast = Ui.Text(Ui.Fill("Text", box, 30f, 10f, 30f, 10f), string.Empty, 34f);
 
         var loading = Ui.Fill("Loading", root);
         overlay.canvasGroupLoading = loading.SceneObject.AddComponent<CanvasGroup>();

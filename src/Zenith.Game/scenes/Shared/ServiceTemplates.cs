@@ -16,9 +16,9 @@ internal static class ServiceTemplates
     {
         var toast = new SceneObject("Toast", new RectTransform());
         var rect = (RectTransform)toast.Transform;
-        rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 96f));
+        rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 96f));
         Ui.Image(rect, "panel");
-        Ui.Text(Ui.Fill("Text", rect, 24f, 8f, 24f, 8f), string.Empty, 32f);
+        Ui.Text(Ui.Fill("Text", rect, 24f, 8f, 24f, 8f), string.Empty, 30f);
         return toast;
     });
 
