@@ -1,14 +1,15 @@
 namespace Zenith.Engine.Platform;
 
 /// <summary>
-/// Device settings the game applies at start-up and the device's identity. The backend reads the settings
-/// each frame (the frame rate it paces to, whether the screen may sleep); headless they are only recorded.
+/// Device settings the game applies at start-up, and the device's identity. A backend that can honour a setting
+/// reads it from here; the desktop window paces itself at 60 frames per second with a single pointer whatever
+/// is asked, and headless the settings are only recorded.
 /// </summary>
 public sealed class DeviceSettings
 {
     private string? _uniqueIdentifier;
 
-    /// <summary>Frames per second the backend paces to; -1 leaves it to the backend.</summary>
+    /// <summary>Frames per second asked for; -1 leaves it to the backend.</summary>
     public int TargetFrameRate { get; set; } = -1;
 
     /// <summary>Whether more than one touch is tracked. The desktop has a single pointer either way.</summary>
