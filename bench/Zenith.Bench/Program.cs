@@ -7,6 +7,7 @@ var benchmarks = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal
     ["tweens"] = TweenBench.Run,
     ["render"] = RenderBench.Run,
     ["physics"] = a => PhysicsStepBench.Run(a),
+    ["ui"] = UiBench.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))

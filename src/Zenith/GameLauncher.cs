@@ -71,5 +71,6 @@ public static class GameLauncher
         });
         GameScenes.RegisterAll(host.Scenes);
         GalleryScene.Register(host.Scenes);
+        UiGalleryScene.Register(host.Scenes);
     }
 }
