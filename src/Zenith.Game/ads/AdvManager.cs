@@ -56,6 +56,7 @@ public class AdvManager : MonoSingleton<AdvManager>
     private Routine? _playCacheVideoTimer;
     private Routine? _rePlayVideoTimer;
     private bool _awaitingAnswer;
+    private int _requestSerial;
     private int _playCacheTimerGeneration;
     private int _rePlayTimerGeneration;
 
@@ -95,6 +96,7 @@ public class AdvManager : MonoSingleton<AdvManager>
     /// <summary>Starts a video request; <paramref name="callback"/> later hears "success" or "failed".</summary>
     public void PlayVideoAd(Action<string>? callback, string mid, string sid)
     {
+        _requestSerial++;
         advMid = mid;
         advSpotId = sid;
         video_call = callback;
@@ -327,6 +329,7 @@ public class AdvManager : MonoSingleton<AdvManager>
 
         // A request is answered once. A close or no-fill that the SDK repeats after the finish must not pay
         // the requester a second reward, nor count a second video.
+        var serial = _requestSerial;
         if (!_awaitingAnswer)
         {
             Log.Warning("AdvManager: " + message + " after the request was answered; ignored");
@@ -341,6 +344,12 @@ public class AdvManager : MonoSingleton<AdvManager>
         {
             _awaitingAnswer = false;
             Answer("failed");
+        }
+
+        if (serial != _requestSerial)
+        {
+            // The requester asked for another video from its callback; that request owns the state now.
+            return;
         }
 
         if (advMid == LUM_CONST.videoMid)

@@ -1,5 +1,4 @@
 using Zenith.Engine.Core;
-using Zenith.Engine.Logging;
 
 namespace lum;
 
@@ -23,8 +22,9 @@ public class Localpush : Component
     {
     }
 
-    public void ScheduleNotification(string title, string body, int delaySeconds) =>
-        Log.Info($"Local notification not scheduled (none on this platform): '{title}' in {delaySeconds} s");
+    public void ScheduleNotification(string title, string body, int delaySeconds)
+    {
+    }
 
     public void CancelNotifications()
     {

@@ -257,6 +257,25 @@ public class AdvManagerTests
     }
 
     [Fact]
+    public void A_request_made_from_the_callback_of_the_last_one_keeps_its_slot_and_timer()
+    {
+        using var f = new AdFixture();
+        f.Bridge.HasCachedVideo = false;
+        f.Ads.PlayVideoAd(result =>
+        {
+            f.Answers.Add("first " + result);
+            f.Request("910", "5");
+        }, "908", "4");
+
+        f.Send("onVideoClose:ONLINE");
+
+        Assert.Equal(("910", "5", true), (f.Ads.advMid, f.Ads.advSpotId, f.Ads.isRePlayAd));
+        Assert.True(f.Ads.IsCachingWaitTimerRunning);
+        f.Send("onVideoClose:ONLINE");
+        Assert.Equal(["first success", "success"], f.Answers);
+    }
+
+    [Fact]
     public void Failed_requests_are_not_counted()
     {
         using var f = new AdFixture();
