@@ -53,7 +53,7 @@ public sealed class DesktopJavaBridge : IJavaBridge
     /// <summary>
     /// Delivers <paramref name="text"/> to the method <paramref name="method"/> of the active object named
     /// <paramref name="objectName"/>, on the main thread. A message for an object that is not there is dropped
-    /// with a warning, as the native side's messages are.
+    /// with a warning.
     /// </summary>
     public void SendMessage(string objectName, string method, string text)
     {

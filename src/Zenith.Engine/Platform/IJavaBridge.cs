@@ -1,8 +1,9 @@
 namespace Zenith.Engine.Platform;
 
 /// <summary>
-/// Calls into the native side's Java classes: static methods with string arguments, answering a string or
-/// nothing. On the desktop the classes are stand-ins registered with a <see cref="DesktopJavaBridge"/>.
+/// The way to the native side and back: calls into its Java classes (static methods with string arguments,
+/// answering a string or nothing), and its text messages to a scene object named by the native side. On the
+/// desktop the classes are stand-ins registered with a <see cref="DesktopJavaBridge"/>.
 /// </summary>
 /// <remarks>
 /// A class or method the native side does not have is the bridge's failure: it throws
@@ -18,4 +19,11 @@ public interface IJavaBridge
 
     /// <summary>Reads a static object field of a class; null when the field holds no object.</summary>
     JavaObject? GetStaticObject(string className, string field);
+
+    /// <summary>
+    /// The native side's message: calls <paramref name="method"/> with <paramref name="text"/> on the active scene
+    /// object named <paramref name="objectName"/>, on the main thread at the start of a later frame. Safe from any
+    /// thread.
+    /// </summary>
+    void SendMessage(string objectName, string method, string text);
 }

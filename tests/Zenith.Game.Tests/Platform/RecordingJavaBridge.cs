@@ -35,6 +35,8 @@ internal sealed class RecordingJavaBridge : IJavaBridge
 
     public JavaObject? GetStaticObject(string className, string field) => null;
 
+    public void SendMessage(string objectName, string method, string text) => Calls.Add($"message {objectName}.{method}({text})");
+
     private void Record(string className, string method, string[] args)
     {
         Calls.Add(Describe(className, method, args));
