@@ -6,8 +6,12 @@ using Zenith.Engine.Rendering;
 /// <summary>Display helpers every screen uses: the number format of scores, coins, gems and prices; colours from hex; shuffling.</summary>
 public static class Utility
 {
-    /// <summary>The number with digit groups and no decimals, in the player's number format ("{0:n0}").</summary>
-    public static string ChangeThousandsSeparator(int num) => string.Format(CultureInfo.CurrentCulture, "{0:n0}", num);
+    /// <summary>
+    /// The number with digit groups and no decimals, in the player's number format ("{0:n0}"). Separators the
+    /// game's font cannot draw become ones it can: the no-break spaces of many European formats a plain space,
+    /// the Arabic and Adlam group marks a comma, and invisible direction marks are dropped.
+    /// </summary>
+    public static string ChangeThousandsSeparator(int num) => Drawable(string.Format(CultureInfo.CurrentCulture, "{0:n0}", num));
 
     /// <summary>
     /// A colour from "rrggbb" or "rrggbbaa" hex digits; every "0x" and "#" is removed first. Alpha is 255 unless
@@ -49,6 +53,35 @@ public static class Utility
         }
 
         return result;
+    }
+
+    private static string Drawable(string text)
+    {
+        if (text.All(char.IsAscii))
+        {
+            return text;
+        }
+
+        var result = new System.Text.StringBuilder(text.Length);
+        foreach (var c in text)
+        {
+            switch (c)
+            {
+                case '\u00A0' or '\u202F' or '\u2009':
+                    result.Append(' ');
+                    break;
+                case '\u066C' or '\u2E41':
+                    result.Append(',');
+                    break;
+                case '\u200E' or '\u200F' or '\u061C':
+                    break;
+                default:
+                    result.Append(c);
+                    break;
+            }
+        }
+
+        return result.ToString();
     }
 
     private static bool TryPair(string digits, int start, out byte value) =>

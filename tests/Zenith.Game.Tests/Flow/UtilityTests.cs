@@ -15,6 +15,8 @@ public class UtilityTests
     [InlineData("en-US", int.MinValue, "-2,147,483,648")]
     [InlineData("de-DE", 1234567, "1.234.567")]
     [InlineData("zh-CN", 1234567, "1,234,567")]
+    [InlineData("fr-FR", 1234567, "1 234 567")]
+    [InlineData("ru-RU", -1234, "-1 234")]
     public void Numbers_get_digit_groups_in_the_players_number_format(string culture, int value, string expected)
     {
         var previous = CultureInfo.CurrentCulture;
@@ -22,6 +24,26 @@ public class UtilityTests
         try
         {
             Assert.Equal(expected, Utility.ChangeThousandsSeparator(value));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
+    }
+
+    [Fact]
+    public void Every_number_format_comes_out_in_characters_the_font_has()
+    {
+        var font = Zenith.Engine.Rendering.OpenTypeFont.Load(Path.Combine(AppContext.BaseDirectory, "assets", "Fonts", "NotoSansCJKsc-Subset.otf"));
+        var previous = CultureInfo.CurrentCulture;
+        try
+        {
+            foreach (var culture in CultureInfo.GetCultures(CultureTypes.SpecificCultures))
+            {
+                CultureInfo.CurrentCulture = culture;
+                var text = Utility.ChangeThousandsSeparator(-1234567);
+                Assert.True(text.All(c => font.HasGlyph(c)), $"{culture.Name}: '{text}'");
+            }
         }
         finally
         {
