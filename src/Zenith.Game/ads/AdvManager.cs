@@ -221,7 +221,6 @@ public class AdvManager : MonoSingleton<AdvManager>
     /// <summary>Asks for a feed advertisement; the callback is kept for the signature's sake and never called.</summary>
     public void PlayFeedAd(Action<string>? callback, string width, string height, string x, string y, string mid)
     {
-        _ = callback;
         Log.Info("PlayFeedAd");
         Platform?.PlayFeedAD(width, height, x, y, mid);
     }

@@ -31,7 +31,6 @@ public class CommonUI : Component
     /// <param name="time">Kept for the callers' sake; every toast stays 1.5 s.</param>
     public void SetToast(string info, float time)
     {
-        _ = time;
         if (toast is null)
         {
             return;

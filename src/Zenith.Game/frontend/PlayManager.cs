@@ -68,7 +68,6 @@ public class PlayManager : Singleton<PlayManager>
     /// <summary>Loads a scene unless a load is already running. <paramref name="isRefresh"/> changes nothing.</summary>
     public void LoadScene(string sceneName, bool isRefresh = false)
     {
-        _ = isRefresh;
         if (isLoadScene)
         {
             return;

@@ -10,7 +10,6 @@ internal static class HomeScene
 {
     public static void Build(Scene scene)
     {
-        _ = scene;
         var canvas = Ui.Canvas("Home", 0);
         var root = canvas.Transform;
         Ui.Image(Ui.Fill("Background", root), null, Ui.Board);

@@ -9,7 +9,6 @@ internal static class ResultScene
 {
     public static void Build(Scene scene)
     {
-        _ = scene;
         var canvas = Ui.Canvas("Result", 0);
         var root = canvas.Transform;
         Ui.Image(Ui.Fill("Background", root), null, Ui.Board);

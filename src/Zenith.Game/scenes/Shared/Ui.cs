@@ -76,7 +76,9 @@ internal static class Ui
     public static ButtonBase Button(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string sprite, string label, Action onClick, float fontSize = 40f)
     {
         var rect = Box(name, parent, anchor, position, size);
-        var hit = Image(rect, null, Color.Clear, raycast: true);
+
+        // The clear image on the button takes the pointer; the face below it is what shows and shrinks.
+        Image(rect, null, Color.Clear, raycast: true);
         var face = Fill("Face", rect);
         Image(face, sprite);
         if (label.Length > 0)
@@ -88,7 +90,6 @@ internal static class Ui
         button.isOtherTarget = true;
         button.TargetGraphic = face.SceneObject.GetComponent<Image>();
         button.OnClick.AddListener(onClick);
-        _ = hit;
         return button;
     }
 

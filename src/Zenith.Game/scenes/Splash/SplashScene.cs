@@ -9,7 +9,6 @@ internal static class SplashScene
 {
     public static void Build(Scene scene)
     {
-        _ = scene;
         var canvas = Ui.Canvas("Splash", 0);
         Ui.Image(Ui.Fill("Background", canvas.Transform), null, Ui.Board);
         var logo = Ui.Box("Logo", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(640f, 240f));

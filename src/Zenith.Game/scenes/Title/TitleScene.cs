@@ -16,7 +16,6 @@ internal static class TitleScene
 
     public static void Build(Scene scene)
     {
-        _ = scene;
         var canvas = Ui.Canvas("Title", 0);
         var root = canvas.Transform;
         Ui.Image(Ui.Fill("Background", root), null, Ui.Board);
