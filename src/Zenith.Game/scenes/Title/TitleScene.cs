@@ -52,7 +52,7 @@ internal static class TitleScene
         agreement.bg = bg;
         Ui.Text(Ui.Box("Header", bg, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(560f, 70f), new Vector2(0.5f, 1f)), "User Agreement", 44f, Ui.Gold);
 
-        var viewport = Ui.Fill("Viewport", bg, 40f, 170f, 40f, 120f);
+        var viewport = Ui.Fill("Viewport", bg, 40f, 185f, 40f, 120f);
         Ui.Image(viewport, null, Color.Clear, raycast: true);
         var content = RectTransform.Create("Content", viewport);
         content.AnchorMin = new Vector2(0f, 1f);
