@@ -3,6 +3,8 @@ using Zenith.Engine.IO;
 using Zenith.Engine.Logging;
 using Zenith.Engine.Raylib.Desktop;
 using Zenith.Engine.Settings;
+using Zenith.Game.Desktop;
+using Zenith.Game.Scenes;
 using Zenith.Game.Scenes.Gallery;
 
 namespace Zenith;
@@ -28,10 +30,10 @@ public static class GameLauncher
     /// </summary>
     private static int RunEngineHost(GameOptions options, ISettingsStore store, DataFolders folders)
     {
-        _ = folders;
         var desktop = new DesktopOptions
         {
             Scene = options.Scene,
+            StartScenes = [GameScenes.FirstScene, GalleryScene.Name],
             Frames = options.Frames,
             UntilScene = options.UntilScene,
             Screenshot = options.Screenshot,
@@ -40,7 +42,7 @@ public static class GameLauncher
             WindowState = new SettingsWindowStateStore(store),
         };
 
-        var result = DesktopRunner.Run(desktop, RegisterScenes);
+        var result = DesktopRunner.Run(desktop, host => SetUpGame(host, options, folders));
         return result switch
         {
             DesktopRunResult.Completed => ExitCodes.Success,
@@ -52,9 +54,22 @@ public static class GameLauncher
         };
     }
 
-    /// <summary>Every scene the game can open, registered on a new host before the first one opens.</summary>
-    private static void RegisterScenes(Host host)
+    /// <summary>
+    /// Everything a new host needs before the first scene opens: the installation's id, the desktop stand-ins of
+    /// the SDK, the engine ad service and the leaderboard, and every scene the game can open.
+    /// </summary>
+    internal static void SetUpGame(Host host, GameOptions options, DataFolders folders)
     {
+        host.Platform.Device.UniqueIdentifier = InstallId.ReadOrCreate(folders.Data);
+        ADManager.ConfiguredGameId = options.AdGameId;
+        ADManager.ConfiguredTestMode = options.AdTestMode;
+        DesktopPlatform.Install(host, new DesktopPlatformSettings
+        {
+            VideoMode = options.AdMode,
+            Script = options.AdScript,
+            Debug = options.SdkDebug,
+        });
+        GameScenes.RegisterAll(host.Scenes);
         GalleryScene.Register(host.Scenes);
         UiGalleryScene.Register(host.Scenes);
     }

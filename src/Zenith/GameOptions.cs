@@ -1,4 +1,5 @@
 using Zenith.Engine.Logging;
+using Zenith.Game.Desktop;
 
 namespace Zenith;
 
@@ -29,4 +30,19 @@ public sealed record GameOptions
 
     /// <summary>Run without a window or sound device (the headless host).</summary>
     public bool Headless { get; init; }
+
+    /// <summary>How the simulated video ads behave.</summary>
+    public VideoAdMode AdMode { get; init; } = VideoAdMode.Normal;
+
+    /// <summary>With <see cref="VideoAdMode.Scripted"/>: the SDK messages sent after each play call.</summary>
+    public string AdScript { get; init; } = string.Empty;
+
+    /// <summary>The engine ad service's game id.</summary>
+    public string AdGameId { get; init; } = "1234567";
+
+    /// <summary>Whether the engine ad service runs in test mode.</summary>
+    public bool AdTestMode { get; init; } = true;
+
+    /// <summary>What the simulated SDK's debug switch answers.</summary>
+    public bool SdkDebug { get; init; }
 }

@@ -118,6 +118,13 @@ internal static class SettingParsers
             ? text
             : throw new FormatException($"'{text}' is not a full path to a .png file");
 
+    /// <summary>A simulated-ad script: "event:body@seconds" steps, comma separated.</summary>
+    public static string AdScript(string text)
+    {
+        _ = Zenith.Game.Desktop.ScriptStep.ParseList(text);
+        return text;
+    }
+
     /// <summary>A switch: "true" when given without a value, or true/false, yes/no, 1/0.</summary>
     public static bool Switch(string text) => text.Trim().ToLowerInvariant() switch
     {

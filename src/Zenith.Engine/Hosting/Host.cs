@@ -3,6 +3,7 @@ using Zenith.Engine.Audio;
 using Zenith.Engine.Core;
 using Zenith.Engine.Input;
 using Zenith.Engine.Physics;
+using Zenith.Engine.Platform;
 using Zenith.Engine.Rendering;
 using Zenith.Engine.Resources;
 using Zenith.Engine.Routines;
@@ -56,6 +57,7 @@ public class Host : IDisposable
         ViewSize = options.ViewSize;
         _ownsSettings = options.Settings is null;
         Settings = options.Settings ?? new MemorySettingsStore();
+        Platform = new PlatformServices(this);
     }
 
     /// <summary>The running host.</summary>
@@ -93,6 +95,9 @@ public class Host : IDisposable
     public TweenRunner Tweens { get; }
 
     public UISystem UI { get; }
+
+    /// <summary>The Java call bridge, the advertisement and leaderboard services and the device settings.</summary>
+    public PlatformServices Platform { get; }
 
     /// <summary>Draws the frame; null when nothing is drawn (headless).</summary>
     public IRenderer? Renderer { get; set; }

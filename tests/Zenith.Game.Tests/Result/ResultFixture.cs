@@ -1,25 +1,24 @@
 using System.Numerics;
-using Zenith.Engine.Core;
 using Zenith.Engine.Hosting;
-using Zenith.Engine.UI;
-using Zenith.Game.Scenes.Result;
-using Zenith.Game.Scenes.Shared;
+using Zenith.Engine.Timing;
+using Zenith.Game.Desktop;
+using Zenith.Game.Scenes;
 
 namespace Zenith.Game.Tests.Result;
 
 /// <summary>
-/// A headless host with the results scene, the shared overlay, an audio device that records what it plays and
-/// empty home and play scenes to leave to. <see cref="Finish"/> hands the screen a game as play would.
+/// A headless host set up as the executable sets it up (the game's scenes, the shared overlay, the desktop
+/// stand-ins of the SDK and the ad service), with an audio device that records what it plays and an empty play
+/// scene to leave to. <see cref="Finish"/> hands the screen a game as play would.
 /// </summary>
 internal sealed class ResultFixture : IDisposable
 {
-    public ResultFixture(int seed = 1)
+    public ResultFixture(int seed = 1, VideoAdMode ads = VideoAdMode.NoFill)
     {
-        Host = new HeadlessHost(new HostOptions { Seed = seed, AudioDevice = Audio });
-        Host.Resources.Register(PlayManager.CommonUIResource, new Template(PlayManager.CommonUIResource, BuildOverlay));
-        Host.Scenes.Register(Data.scene_result, ResultScene.Build);
-        Host.Scenes.Register(Data.scene_home, _ => { });
+        Host = new HeadlessHost(new HostOptions { Seed = seed, AudioDevice = Audio, WallClock = new ManualWallClock(new DateTime(2025, 3, 7, 12, 0, 0)) });
+        GameScenes.RegisterAll(Host.Scenes);
         Host.Scenes.Register(Data.scene_play, _ => { });
+        DesktopPlatform.Install(Host, new DesktopPlatformSettings { VideoMode = ads });
         PlayManager.SceneLoadRequested += Loads.Add;
     }
 
@@ -67,22 +66,4 @@ internal sealed class ResultFixture : IDisposable
         !screen.isShow && screen.buttonHome!.Transform.LocalScale == Vector2.One && screen.buttonPlay!.Transform.LocalScale == Vector2.One;
 
     public void Dispose() => Host.Dispose();
-
-    // The parts of the shared overlay the results screen and the reward flight touch.
-    private static SceneObject BuildOverlay()
-    {
-        var canvas = Ui.Canvas("CommonUI", 100);
-        var overlay = canvas.SceneObject.AddComponent<CommonUI>();
-        var display = Ui.Fill("CoinGem", canvas.Transform);
-        var coinGem = display.SceneObject.AddComponent<CoinGem>();
-        var coinIcon = Ui.Box("CoinIcon", display, new Vector2(0f, 1f), new Vector2(80f, -50f), new Vector2(46f, 46f));
-        var gemIcon = Ui.Box("GemIcon", display, new Vector2(0f, 1f), new Vector2(80f, -110f), new Vector2(46f, 46f));
-        coinGem.textCoin = Ui.Text(Ui.Box("Coin", display, new Vector2(0f, 1f), new Vector2(160f, -50f), new Vector2(100f, 46f)), "0", 32f);
-        coinGem.textGem = Ui.Text(Ui.Box("Gem", display, new Vector2(0f, 1f), new Vector2(160f, -110f), new Vector2(100f, 46f)), "0", 32f);
-        overlay._CoinGem = coinGem;
-        overlay._GetItem = RewardFlight.Build(canvas.Transform, coinIcon, gemIcon);
-        overlay.eventSystem = RectTransform.Create("EventSystem", canvas.Transform).SceneObject;
-        overlay.eventSystem.AddComponent<EventSystem>();
-        return canvas.SceneObject;
-    }
 }

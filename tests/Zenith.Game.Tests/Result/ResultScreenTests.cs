@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zenith.Engine.Input;
 using Zenith.Engine.Logging;
+using Zenith.Game.Desktop;
 
 namespace Zenith.Game.Tests.Result;
 
@@ -183,18 +184,22 @@ public class ResultScreenTests
         Assert.False(f.Record.isSaveGameStart);
     }
 
-    [Fact]
-    public void A_failed_replay_video_leaves_the_screen_with_its_input_back()
+    [Theory]
+    [InlineData(VideoAdMode.Instant, true)]
+    [InlineData(VideoAdMode.NoFill, false)]
+    public void A_replay_resumes_the_ended_game_only_after_a_watched_video_and_gives_input_back_either_way(VideoAdMode ads, bool watched)
     {
-        using var f = new ResultFixture();
+        using var f = new ResultFixture(ads: ads);
         f.Finish(score: 10, turn: 2);
         var screen = f.OpenAndReveal();
 
         screen.ClickReplay();
-        f.Host.StepFrames(5);
+        Assert.False(f.Overlay.eventSystem!.ActiveSelf);
+        f.Host.StepSeconds(10f);
 
-        Assert.Empty(f.Loads);
-        Assert.False(f.Record.isSaveGameStart);
-        Assert.True(f.Overlay.eventSystem!.ActiveSelf);
+        Assert.Equal(watched ? [Data.scene_play] : [], f.Loads);
+        Assert.Equal(watched, f.Record.isSaveGameStart);
+        Assert.Equal(watched ? Data.scene_play : Data.scene_result, f.Host.Scenes.ActiveScene.Name);
+        Assert.True(f.Overlay.eventSystem.ActiveSelf);
     }
 }

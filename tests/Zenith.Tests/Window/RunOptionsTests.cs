@@ -37,8 +37,8 @@ public sealed class RunOptionsTests : IDisposable
     }
 
     [Theory]
-    // A headless run in this process: no window is opened.
-    [InlineData("--until-scene Gallery", ExitCodes.Success)]
+    // A headless run in this process: no window is opened. Without --scene the app opens on the title.
+    [InlineData("--until-scene 1_Title", ExitCodes.Success)]
     [InlineData("--scene Gallery --frames 3", ExitCodes.Success)]
     [InlineData("--scene Nowhere", ExitCodes.BadConfiguration)]
     [InlineData("--until-scene Nowhere --frames 5", ExitCodes.SceneNotReached)]

@@ -3,6 +3,7 @@ using System.Numerics;
 using Zenith.Engine.Core;
 using Zenith.Engine.Routines;
 using Zenith.Engine.Tweens;
+using Zenith.Engine.UI;
 
 /// <summary>
 /// One currency's flight: a burst of pooled sprites that scatter around the start point, dive into the
@@ -53,6 +54,9 @@ public class GetItemObject : Component
         first = new Vector2(x, y);
         var owner = GetComponent<GetItem>();
         var target = itemGetType == ItemGetType.Coin ? owner?.posCoin : owner?.posGem;
+
+        // The counters may have been docked or shown since the last layout pass.
+        (target as RectTransform)?.ForceUpdateLayout();
         last = target?.Position ?? first;
         SoundManager.Instance?.PlayEffect(itemGetType == ItemGetType.Coin ? SoundList.sound_common_sfx_coin : SoundList.sound_common_sfx_gem, 1f);
 

@@ -22,15 +22,6 @@ internal static class ResultScene
     public static void Build(Scene scene)
     {
         _ = scene;
-        var record = PlayManager.Instance;
-#if DEBUG
-        if (record is { turn: 0 })
-        {
-            // Opened straight from the command line: no game has ended in this run, so show a sample one.
-            ResultSample.Fill(record);
-        }
-#endif
-
         var canvas = Ui.Canvas("Result", 0);
         var root = canvas.Transform;
         Ui.Image(Ui.Fill("Background", root), "board_bg", Ui.Board);

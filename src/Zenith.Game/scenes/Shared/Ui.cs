@@ -4,21 +4,25 @@ using Zenith.Engine.Hosting;
 using Zenith.Engine.Rendering;
 using Zenith.Engine.UI;
 
-// Interim stand-in for the shared screen builders of the scene flow, with the members the results screen uses.
-// Remove this file when the scene flow is merged.
 namespace Zenith.Game.Scenes.Shared;
 
-/// <summary>Interim builders for screens made in code, in canvas units of the 720 × 1280 reference view.</summary>
+/// <summary>
+/// Small builders for the screens made in code: canvases, rectangles, images with the game's sprites, text and
+/// buttons, in canvas units of the 720 × 1280 reference view (origin bottom left, y up).
+/// </summary>
 internal static class Ui
 {
-    public static readonly Color Board = Color.FromBytes(0x0B, 0x12, 0x2B);
-    public static readonly Color PanelFace = Color.FromBytes(0x1C, 0x27, 0x55);
-    public static readonly Color Ink = Color.FromBytes(0x0A, 0x0F, 0x24);
+    public static readonly Color Board = Utility.HexToColor("#0B122B");
+    public static readonly Color BoardBase = Utility.HexToColor("#101A3A");
+    public static readonly Color PanelFace = Utility.HexToColor("#1C2755");
+    public static readonly Color Ink = Utility.HexToColor("#0A0F24");
     public static readonly Color TextWhite = Color.White;
-    public static readonly Color TextMuted = Color.FromBytes(0x9C, 0xAB, 0xD9);
-    public static readonly Color Cyan = Color.FromBytes(0x45, 0xE3, 0xFF);
-    public static readonly Color Gold = Color.FromBytes(0xFF, 0xC9, 0x3C);
+    public static readonly Color TextMuted = Utility.HexToColor("#9CABD9");
+    public static readonly Color Cyan = Utility.HexToColor("#45E3FF");
+    public static readonly Color Gold = Utility.HexToColor("#FFC93C");
+    public static readonly Color Red = Utility.HexToColor("#F03E3E");
 
+    /// <summary>A root canvas of its own; higher sort orders draw on top.</summary>
     public static Canvas Canvas(string name, int sortOrder)
     {
         var canvas = new SceneObject(name, new RectTransform()).AddComponent<Canvas>();
@@ -26,6 +30,7 @@ internal static class Ui
         return canvas;
     }
 
+    /// <summary>An element filling its parent, inset by the margins.</summary>
     public static RectTransform Fill(string name, Transform parent, float left = 0f, float bottom = 0f, float right = 0f, float top = 0f)
     {
         var rect = RectTransform.Create(name, parent);
@@ -33,6 +38,7 @@ internal static class Ui
         return rect;
     }
 
+    /// <summary>A fixed-size element whose pivot sits on <paramref name="anchor"/> of the parent plus <paramref name="position"/>.</summary>
     public static RectTransform Box(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
     {
         var rect = RectTransform.Create(name, parent);
@@ -40,6 +46,7 @@ internal static class Ui
         return rect;
     }
 
+    /// <summary>An image of a game sprite (sliced when the sprite has a border), or a plain colour when <paramref name="sprite"/> is null.</summary>
     public static Image Image(RectTransform rect, string? sprite, Color? color = null, bool raycast = false)
     {
         var image = rect.SceneObject.AddComponent<Image>();
@@ -65,9 +72,12 @@ internal static class Ui
         return text;
     }
 
-    public static Button Button(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string sprite, string label, Action onClick, float fontSize = 40f)
+    /// <summary>A pressable pill with a label; its face (the first child) shrinks while pressed.</summary>
+    public static ButtonBase Button(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string sprite, string label, Action onClick, float fontSize = 40f)
     {
         var rect = Box(name, parent, anchor, position, size);
+
+        // The clear image on the button takes the pointer; the face below it is what shows and shrinks.
         Image(rect, null, Color.Clear, raycast: true);
         var face = Fill("Face", rect);
         Image(face, sprite);
@@ -76,12 +86,14 @@ internal static class Ui
             Text(Fill("Label", face, 10f, 8f, 10f, 4f), label, fontSize);
         }
 
-        var button = rect.SceneObject.AddComponent<Button>();
+        var button = rect.SceneObject.AddComponent<ButtonBase>();
+        button.isOtherTarget = true;
         button.TargetGraphic = face.SceneObject.GetComponent<Image>();
         button.OnClick.AddListener(onClick);
         return button;
     }
 
+    /// <summary>A game sprite by name ("Sprites/" + name); a plain white square when the art is not there.</summary>
     public static Sprite Sprite(string name)
     {
         var resources = Host.Current.Resources;
