@@ -11,6 +11,7 @@ namespace Zenith.Game.Scenes.Result;
 /// and the level-up notice, the coin reward, and the ways on (home, a new game, a replay for a video).
 /// </summary>
 /// <remarks>
+/// Positions are of each element's centre unless a pivot says otherwise.
 /// The screen starts with <see cref="CtrResult.isExpAnimation"/> set, so the buttons wait for the experience bar
 /// and a player never leaves in the middle of a level climb (the levels after the first are stored as the bar
 /// reaches them). The level-up notice starts hidden: the first level-up shows it and starts its blink.
@@ -28,7 +29,7 @@ internal static class ResultScene
         Ui.Image(Ui.Fill("Shade", root), null, Ui.Board with { A = 0.55f });
 
         var screen = new CtrResult { isExpAnimation = true };
-        Ui.Text(Ui.Box("Title", root, Middle, new Vector2(0f, 530f), new Vector2(640f, 96f)), "GAME OVER", 76f, Ui.Gold);
+        Ui.Text(Ui.Box("Title", root, Middle, new Vector2(0f, 552f), new Vector2(640f, 96f)), "GAME OVER", 76f, Ui.Gold);
         BuildScoreCard(root, screen);
         BuildLevelBox(root, screen);
         BuildCoinBox(root, screen);
@@ -40,23 +41,23 @@ internal static class ResultScene
 
     private static void BuildScoreCard(Transform root, CtrResult screen)
     {
-        var card = Ui.Box("ScoreCard", root, Middle, new Vector2(0f, 215f), new Vector2(620f, 420f));
+        var card = Ui.Box("ScoreCard", root, Middle, new Vector2(0f, 190f), new Vector2(620f, 470f));
         Ui.Image(card, "panel");
-        Ui.Text(Ui.Box("ScoreLabel", card, new Vector2(0.5f, 1f), new Vector2(0f, -92f), new Vector2(560f, 44f)), "SCORE", 34f, Ui.TextMuted);
-        screen.textScore = Ui.Text(Ui.Box("Score", card, new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(580f, 120f)), "0", 112f);
+        Ui.Text(Ui.Box("ScoreLabel", card, new Vector2(0.5f, 1f), new Vector2(0f, -105f), new Vector2(560f, 44f), Middle), "SCORE", 34f, Ui.TextMuted);
+        screen.textScore = Ui.Text(Ui.Box("Score", card, new Vector2(0.5f, 1f), new Vector2(0f, -195f), new Vector2(580f, 120f), Middle), "0", 100f);
 
-        var best = Ui.Box("Best", card, Middle, new Vector2(0f, -82f), new Vector2(540f, 84f));
+        var best = Ui.Box("Best", card, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(540f, 84f), Middle);
         Ui.Image(best, "panel_inner");
-        Ui.Image(Ui.Box("Medal", best, new Vector2(0f, 0.5f), new Vector2(48f, 4f), new Vector2(58f, 68f)), "medal_1");
+        Ui.Image(Ui.Box("Medal", best, new Vector2(0f, 0.5f), new Vector2(50f, 4f), new Vector2(58f, 68f), Middle), "medal_1");
         Ui.Text(Ui.Box("BestLabel", best, new Vector2(0f, 0.5f), new Vector2(92f, 0f), new Vector2(150f, 60f), new Vector2(0f, 0.5f)), "BEST", 34f, Ui.TextMuted, Alignment.MiddleLeft);
-        screen.textBestScore = Ui.Text(Ui.Box("BestScore", best, new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(300f, 64f), new Vector2(1f, 0.5f)), "0", 48f, Ui.Gold, Alignment.MiddleRight);
+        screen.textBestScore = Ui.Text(Ui.Box("BestScore", best, new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(300f, 64f), new Vector2(1f, 0.5f)), "0", 44f, Ui.Gold, Alignment.MiddleRight);
 
-        var turns = Ui.Box("Turns", card, new Vector2(0.5f, 0f), new Vector2(0f, 52f), new Vector2(540f, 52f));
-        screen.textTurn = Ui.Text(Ui.Box("Turn", turns, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(250f, 52f), new Vector2(0f, 0.5f)), "Turn 0", 36f, Ui.TextWhite, Alignment.MiddleLeft);
+        var turns = Ui.Box("Turns", card, new Vector2(0.5f, 0f), new Vector2(0f, 55f), new Vector2(540f, 52f), Middle);
+        screen.textTurn = Ui.Text(Ui.Box("Turn", turns, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(250f, 52f), new Vector2(0f, 0.5f)), "Turn 0", 34f, Ui.TextWhite, Alignment.MiddleLeft);
         screen.txtTurn = Ui.Text(Ui.Box("TurnLocal", turns, new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(250f, 52f), new Vector2(1f, 0.5f)), "回合 0", 34f, Ui.TextMuted, Alignment.MiddleRight);
 
         // Over the card's top edge; shown on a new best only.
-        var ribbon = Ui.Box("Ribbon", root, Middle, new Vector2(0f, 428f), new Vector2(458f, 141f));
+        var ribbon = Ui.Box("Ribbon", root, Middle, new Vector2(0f, 428f), new Vector2(416f, 128f));
         Ui.Image(ribbon, "ribbon_new_best");
         ribbon.SceneObject.SetActive(false);
         screen.objRibon = ribbon.SceneObject;
@@ -64,23 +65,22 @@ internal static class ResultScene
 
     private static void BuildLevelBox(Transform root, CtrResult screen)
     {
-        var box = Ui.Box("LevelBox", root, Middle, new Vector2(0f, -90f), new Vector2(620f, 150f));
+        var box = Ui.Box("LevelBox", root, Middle, new Vector2(0f, -140f), new Vector2(620f, 150f));
         Ui.Image(box, "panel");
 
-        var badge = Ui.Box("Level", box, new Vector2(0f, 0.5f), new Vector2(86f, 0f), new Vector2(112f, 112f));
-        Ui.Image(badge, "panel_inner", Ui.Gold);
-        Ui.Text(Ui.Box("LevelLabel", badge, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(100f, 30f)), "LV", 26f, Ui.Ink);
-        screen.textLv = Ui.Text(Ui.Box("LevelValue", badge, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(104f, 60f)), "1", 50f, Ui.Ink);
+        var badge = Ui.Box("Level", box, new Vector2(0f, 0.5f), new Vector2(92f, 0f), new Vector2(112f, 112f), Middle);
+        Ui.Image(badge, "btn_gold");
+        Ui.Text(Ui.Box("LevelLabel", badge, new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(100f, 30f), Middle), "LV", 28f, Ui.Ink);
+        screen.textLv = Ui.Text(Ui.Box("LevelValue", badge, new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(104f, 60f), Middle), "1", 44f, Ui.Ink);
 
-        var notice = Ui.Box("LevelUp", box, new Vector2(0f, 0.5f), new Vector2(166f, 30f), new Vector2(400f, 48f), new Vector2(0f, 0.5f));
-        screen.levelupText = Ui.Text(notice, "LEVEL UP!", 38f, Ui.Gold, Alignment.MiddleLeft);
+        var notice = Ui.Box("LevelUp", box, new Vector2(0f, 0.5f), new Vector2(166f, 30f), new Vector2(300f, 48f), new Vector2(0f, 0.5f));
+        screen.levelupText = Ui.Text(notice, "LEVEL UP!", 34f, Ui.Gold, Alignment.MiddleLeft);
         notice.SceneObject.SetActive(false);
         Ui.Text(Ui.Box("ExpLabel", box, new Vector2(1f, 0.5f), new Vector2(-34f, 30f), new Vector2(140f, 40f), new Vector2(1f, 0.5f)), "EXP", 28f, Ui.TextMuted, Alignment.MiddleRight);
 
         var bar = Ui.Box("ExpBar", box, new Vector2(0f, 0.5f), new Vector2(166f, -28f), new Vector2(420f, 40f), new Vector2(0f, 0.5f));
         Ui.Image(bar, "progress_back");
-        var fillArea = Ui.Fill("FillArea", bar);
-        var fill = Ui.Fill("Fill", fillArea);
+        var fill = Ui.Fill("Fill", bar);
         Ui.Image(fill, "progress_fill");
         var slider = bar.SceneObject.AddComponent<Slider>();
         slider.Transition = SelectionTransition.None;
@@ -92,29 +92,28 @@ internal static class ResultScene
 
     private static void BuildCoinBox(Transform root, CtrResult screen)
     {
-        var box = Ui.Box("CoinBox", root, Middle, new Vector2(0f, -228f), new Vector2(300f, 84f));
-        Ui.Image(box, "panel_inner", Ui.PanelFace);
-        Ui.Image(Ui.Box("Coin", box, new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(60f, 60f)), "coin");
-        Ui.Text(Ui.Box("Plus", box, new Vector2(0f, 0.5f), new Vector2(96f, 0f), new Vector2(40f, 64f), new Vector2(0f, 0.5f)), "+", 44f, Ui.Gold, Alignment.MiddleLeft);
-        screen.textCoin = Ui.Text(Ui.Box("Value", box, new Vector2(0f, 0.5f), new Vector2(128f, 0f), new Vector2(150f, 64f), new Vector2(0f, 0.5f)), "0", 46f, Ui.Gold, Alignment.MiddleLeft);
+        var box = Ui.Box("CoinBox", root, Middle, new Vector2(0f, -280f), new Vector2(300f, 84f));
+        Ui.Image(box, "panel_inner");
+        Ui.Image(Ui.Box("Coin", box, new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(60f, 60f), Middle), "coin");
+        screen.textCoin = Ui.Text(Ui.Box("Value", box, new Vector2(0f, 0.5f), new Vector2(106f, 0f), new Vector2(170f, 64f), new Vector2(0f, 0.5f)), "0", 44f, Ui.Gold, Alignment.MiddleLeft);
         screen.coinObject = box.SceneObject;
     }
 
     private static void BuildButtons(Transform root, CtrResult screen)
     {
-        var home = Ui.Button("BtnHome", root, Middle, new Vector2(-170f, -500f), new Vector2(240f, 124f), "btn_secondary", string.Empty, screen.Click_Home);
+        var home = Ui.Button("BtnHome", root, Middle, new Vector2(-170f, -530f), new Vector2(240f, 124f), "btn_secondary", string.Empty, screen.Click_Home);
         Icon(home.Transform, "ui_home", new Vector2(0f, 4f), 64f);
         screen.buttonHome = home.SceneObject;
 
         // The new game and the replay arrive together.
-        var group = Ui.Box("PlayGroup", root, Middle, new Vector2(80f, -440f), new Vector2(420f, 260f));
-        var play = Ui.Button("BtnPlay", group, new Vector2(0.5f, 0f), new Vector2(50f, 62f), new Vector2(320f, 124f), "btn_primary", "PLAY", screen.Click_Play, 54f);
-        Icon(play.Transform, "ui_play", new Vector2(-112f, 4f), 52f);
-        ((RectTransform)Label(play.Transform).Transform).OffsetMin = new Vector2(70f, 8f);
+        var group = Ui.Box("PlayGroup", root, Middle, new Vector2(80f, -472f), new Vector2(420f, 240f));
+        var play = Ui.Button("BtnPlay", group, Middle, new Vector2(50f, -58f), new Vector2(320f, 124f), "btn_primary", "PLAY", screen.Click_Play, 56f);
+        Icon(play.Transform, "ui_play", new Vector2(-104f, 4f), 52f);
+        ((RectTransform)Label(play.Transform).Transform).OffsetMin = new Vector2(64f, 8f);
 
-        var replay = Ui.Button("BtnReplay", root, Middle, new Vector2(0f, -360f), new Vector2(420f, 100f), "btn_gold", "REPLAY", screen.ClickReplay, 40f);
-        replay.Transform.SetParent(group, worldPositionStays: true);
-        Icon(replay.Transform, "ad_mark", new Vector2(-150f, 4f), 56f);
+        var replay = Ui.Button("BtnReplay", group, Middle, new Vector2(-80f, 72f), new Vector2(420f, 96f), "btn_gold", "REPLAY", screen.ClickReplay, 44f);
+        Label(replay.Transform).Color = Ui.Ink;
+        Icon(replay.Transform, "ad_mark", new Vector2(-148f, 4f), 64f);
         Icon(replay.Transform, "ui_replay", new Vector2(150f, 4f), 44f);
         screen.buttonPlay = group.SceneObject;
     }
