@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zenith.Engine.Core;
+using Zenith.Engine.UI;
 
 namespace Zenith.Game.Tests.Result;
 
@@ -81,7 +82,7 @@ public class RewardFlightTests
         using var f = new ResultFixture();
         var flight = f.Overlay._GetItem!;
         var coin = flight._itemCoin!;
-        var target = flight.posCoin!.Position;
+        var target = ((RectTransform)flight.posCoin!).WorldRect.Center;
 
         coin.GetItem(5, 100f, 100f);
         var closest = new Dictionary<SceneObject, float>();

@@ -55,9 +55,14 @@ public class GetItemObject : Component
         var owner = GetComponent<GetItem>();
         var target = itemGetType == ItemGetType.Coin ? owner?.posCoin : owner?.posGem;
 
-        // The counters may have been docked or shown since the last layout pass.
-        (target as RectTransform)?.ForceUpdateLayout();
-        last = target?.Position ?? first;
+        last = target switch
+        {
+            // A UI target is aimed at its middle, wherever its pivot is; the counters may have been docked or
+            // shown since the last layout pass.
+            RectTransform rect => Centre(rect),
+            null => first,
+            _ => target.Position,
+        };
         SoundManager.Instance?.PlayEffect(itemGetType == ItemGetType.Coin ? SoundList.sound_common_sfx_coin : SoundList.sound_common_sfx_gem, 1f);
 
         for (var i = 0; i < count; i++)
@@ -74,6 +79,12 @@ public class GetItemObject : Component
         {
             PoolManager.CreatePool(pItem, PoolSize, false, 0);
         }
+    }
+
+    private static Vector2 Centre(RectTransform rect)
+    {
+        rect.ForceUpdateLayout();
+        return rect.WorldRect.Center;
     }
 
     private void StartCountUp(int value)
