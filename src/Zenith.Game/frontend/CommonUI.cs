@@ -6,8 +6,8 @@ using Zenith.Engine.UI;
 
 /// <summary>
 /// The overlay kept across scenes on top of every screen: the screen fade, the toast box, a loading spinner, the
-/// UI input switch, the coin and gem counters and the reward flight that fills them. Toasts and spinner run on real time, so they work while the
-/// game is paused.
+/// UI input switch, the coin and gem counters and the reward flight that fills them. Toasts and spinner run on
+/// real time, so they work while the game is paused.
 /// </summary>
 public class CommonUI : Component
 {
