@@ -4,7 +4,7 @@ using Zenith.Engine.Platform;
 
 /// <summary>
 /// The engine's advertisement service for the screens that use it: an occasional interstitial and rewarded
-/// videos. The result of every finished advertisement goes to the requester of the last rewarded video.
+/// videos. The result of a finished rewarded video goes to the requester of the last rewarded video.
 /// </summary>
 public class ADManager : Singleton<ADManager>, IAdvertisementListener
 {
@@ -69,7 +69,11 @@ public class ADManager : Singleton<ADManager>, IAdvertisementListener
     {
     }
 
-    /// <summary>Any finished advertisement, interstitials included, reports to the last rewarded requester.</summary>
+    /// <summary>
+    /// A finished rewarded video reports to its requester. Interstitials report to nobody: handing their result
+    /// to the last rewarded requester would pay a shop reward again, or start a replay nobody asked for, every
+    /// time the results screen shows one.
+    /// </summary>
     public void OnAdvertisementFinish(string placementId, ShowResult result)
     {
         if (result == ShowResult.Failed)
@@ -77,7 +81,10 @@ public class ADManager : Singleton<ADManager>, IAdvertisementListener
             Log.Warning("The ad did not finish due to an error.");
         }
 
-        action?.Invoke(result);
+        if (placementId == myPlacementId)
+        {
+            action?.Invoke(result);
+        }
     }
 
     protected override void OnCreated()

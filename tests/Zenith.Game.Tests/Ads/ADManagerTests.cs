@@ -50,7 +50,7 @@ public class ADManagerTests
     }
 
     [Fact]
-    public void An_interstitial_that_finishes_reports_to_the_last_rewarded_requester_again()
+    public void An_interstitial_that_finishes_does_not_call_the_last_rewarded_requester_again()
     {
         using var host = new HeadlessHost();
         DesktopPlatform.Install(host, new DesktopPlatformSettings { VideoMode = VideoAdMode.Instant });
@@ -64,7 +64,7 @@ public class ADManagerTests
         manager.ShowInterstitialAd();
         host.StepFrames(3);
 
-        Assert.Equal([ShowResult.Finished, ShowResult.Finished], results);
+        Assert.Equal([ShowResult.Finished], results);
         Assert.Same(requester, manager.action);
     }
 
