@@ -5,6 +5,9 @@ var benchmarks = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal
 {
     ["frame-loop"] = FrameLoopBench.Run,
     ["tweens"] = TweenBench.Run,
+    ["render"] = RenderBench.Run,
+    ["physics"] = a => PhysicsStepBench.Run(a),
+    ["ui"] = UiBench.Run,
     ["board"] = BoardBench.Run,
 };
 

@@ -13,4 +13,13 @@ public static class ExitCodes
 
     /// <summary>The data folders cannot be created or written.</summary>
     public const int DataFolderUnusable = 3;
+
+    /// <summary>The screenshot could not be saved.</summary>
+    public const int ScreenshotFailed = 4;
+
+    /// <summary>The scene asked for with --until-scene did not become active in time.</summary>
+    public const int SceneNotReached = 5;
+
+    /// <summary>There is no display for the window; --headless runs without one.</summary>
+    public const int NoDisplay = 6;
 }

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Zenith.Engine.IO;
 using Zenith.Engine.Logging;
+using Zenith.Game.Desktop;
 
 namespace Zenith;
 
@@ -72,6 +73,40 @@ public sealed class GameConfiguration
             "The lowest level written to the console and the log file (default: log).",
             SettingParsers.OneOf(("log", LogLevel.Log), ("warning", LogLevel.Warning), ("error", LogLevel.Error)),
             (o, v) => o with { LogLevel = v }),
+        new GameSetting<string>("scene", "NAME",
+            "Open this scene instead of the title scene.",
+            SettingParsers.Name, (o, v) => o with { Scene = v }),
+        new GameSetting<int>("frames", "N",
+            "Run N frames, then exit (with --until-scene: wait at most N frames).",
+            SettingParsers.PositiveInt, (o, v) => o with { Frames = v }),
+        new GameSetting<string>("until-scene", "NAME",
+            "Run until this scene is active (at most 1800 frames unless --frames says otherwise), then exit.",
+            SettingParsers.Name, (o, v) => o with { UntilScene = v }),
+        new GameSetting<string>("screenshot", "FULL_PATH.png",
+            "Save the view as a PNG at the end of the run and exit (after 30 frames unless --frames or --until-scene).",
+            SettingParsers.PngPath, (o, v) => o with { Screenshot = v }),
+        new GameSetting<bool>("headless", "true|false",
+            "Run without a window or sound, for machines without a display.",
+            SettingParsers.Switch, (o, v) => o with { Headless = v }),
+        new GameSetting<VideoAdMode>("ad-mode", "normal|no-fill|instant|scripted",
+            "How the simulated video ads behave: fill after a moment and play with a countdown (normal), never fill, "
+            + "end rewarded at once, or follow --ad-script (default: normal).",
+            SettingParsers.OneOf(("normal", VideoAdMode.Normal), ("no-fill", VideoAdMode.NoFill),
+                ("instant", VideoAdMode.Instant), ("scripted", VideoAdMode.Scripted)),
+            (o, v) => o with { AdMode = v }),
+        new GameSetting<string>("ad-script", "EVENT:BODY@SECONDS,...",
+            "With --ad-mode scripted: the SDK messages sent after each video play call, each after its delay "
+            + "(\"{kind}\" becomes CACHED or ONLINE), e.g. onVideoShow:{kind}@0.2,onVideoClose:{kind}@3.",
+            SettingParsers.AdScript, (o, v) => o with { AdScript = v }),
+        new GameSetting<string>("ad-game-id", "ID",
+            "Game id given to the engine's ad service (default: 1234567).",
+            SettingParsers.Name, (o, v) => o with { AdGameId = v }),
+        new GameSetting<bool>("ad-test-mode", "true|false",
+            "Whether the engine's ad service runs in test mode (default: true).",
+            SettingParsers.Switch, (o, v) => o with { AdTestMode = v }),
+        new GameSetting<bool>("sdk-debug", "true|false",
+            "What the simulated SDK answers when the game asks whether it runs a debug build (default: false).",
+            SettingParsers.Switch, (o, v) => o with { SdkDebug = v }),
     ];
 
     private GameOptions ApplyFile(GameOptions options)

@@ -1,6 +1,11 @@
+using Zenith.Engine.Hosting;
 using Zenith.Engine.IO;
 using Zenith.Engine.Logging;
+using Zenith.Engine.Raylib.Desktop;
 using Zenith.Engine.Settings;
+using Zenith.Game.Desktop;
+using Zenith.Game.Scenes;
+using Zenith.Game.Scenes.Gallery;
 
 namespace Zenith;
 
@@ -20,13 +25,52 @@ public static class GameLauncher
     }
 
     /// <summary>
-    /// Where the engine host is started: build the desktop host over the store and folders, open the first scene,
-    /// run the frame loop until the window closes and return its exit code. Not wired yet, so the game starts and
-    /// ends at once.
+    /// Opens the window (or the headless host) over the player's store, opens the first scene and runs frames until
+    /// the window closes, the game quits or a scripted run (frames, scene, screenshot) is over.
     /// </summary>
     private static int RunEngineHost(GameOptions options, ISettingsStore store, DataFolders folders)
     {
-        _ = (options, store, folders);
-        return ExitCodes.Success;
+        var desktop = new DesktopOptions
+        {
+            Scene = options.Scene,
+            StartScenes = [GameScenes.FirstScene, GalleryScene.Name],
+            Frames = options.Frames,
+            UntilScene = options.UntilScene,
+            Screenshot = options.Screenshot,
+            Headless = options.Headless,
+            Settings = store,
+            WindowState = new SettingsWindowStateStore(store),
+        };
+
+        var result = DesktopRunner.Run(desktop, host => SetUpGame(host, options, folders));
+        return result switch
+        {
+            DesktopRunResult.Completed => ExitCodes.Success,
+            DesktopRunResult.UnknownScene => ExitCodes.BadConfiguration,
+            DesktopRunResult.SceneNotReached => ExitCodes.SceneNotReached,
+            DesktopRunResult.ScreenshotFailed => ExitCodes.ScreenshotFailed,
+            DesktopRunResult.NoDisplay => ExitCodes.NoDisplay,
+            _ => throw new InvalidOperationException($"Unknown run result {result}."),
+        };
+    }
+
+    /// <summary>
+    /// Everything a new host needs before the first scene opens: the installation's id, the desktop stand-ins of
+    /// the SDK, the engine ad service and the leaderboard, and every scene the game can open.
+    /// </summary>
+    internal static void SetUpGame(Host host, GameOptions options, DataFolders folders)
+    {
+        host.Platform.Device.UniqueIdentifier = InstallId.ReadOrCreate(folders.Data);
+        ADManager.ConfiguredGameId = options.AdGameId;
+        ADManager.ConfiguredTestMode = options.AdTestMode;
+        DesktopPlatform.Install(host, new DesktopPlatformSettings
+        {
+            VideoMode = options.AdMode,
+            Script = options.AdScript,
+            Debug = options.SdkDebug,
+        });
+        GameScenes.RegisterAll(host.Scenes);
+        GalleryScene.Register(host.Scenes);
+        UiGalleryScene.Register(host.Scenes);
     }
 }

@@ -1,4 +1,5 @@
 using Zenith.Engine.Logging;
+using Zenith.Game.Desktop;
 
 namespace Zenith;
 
@@ -14,4 +15,34 @@ public sealed record GameOptions
 
     /// <summary>The lowest level that reaches the console and the log file.</summary>
     public LogLevel LogLevel { get; init; } = LogLevel.Log;
+
+    /// <summary>The scene to open; null for the title scene (or the drawing gallery while there is none).</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>Run this many frames and exit; with <see cref="UntilScene"/>, the most frames to wait.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Run until this scene is active, then exit.</summary>
+    public string? UntilScene { get; init; }
+
+    /// <summary>Full path of a PNG the view is saved to when the run ends.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>Run without a window or sound device (the headless host).</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>How the simulated video ads behave.</summary>
+    public VideoAdMode AdMode { get; init; } = VideoAdMode.Normal;
+
+    /// <summary>With <see cref="VideoAdMode.Scripted"/>: the SDK messages sent after each play call.</summary>
+    public string AdScript { get; init; } = string.Empty;
+
+    /// <summary>The engine ad service's game id.</summary>
+    public string AdGameId { get; init; } = "1234567";
+
+    /// <summary>Whether the engine ad service runs in test mode.</summary>
+    public bool AdTestMode { get; init; } = true;
+
+    /// <summary>What the simulated SDK's debug switch answers.</summary>
+    public bool SdkDebug { get; init; }
 }

@@ -104,6 +104,35 @@ internal static class SettingParsers
     public static string Folder(string text) =>
         string.IsNullOrWhiteSpace(text) ? throw new FormatException("a folder is needed") : text;
 
+    public static string Name(string text) =>
+        string.IsNullOrWhiteSpace(text) ? throw new FormatException("a name is needed") : text.Trim();
+
+    public static int PositiveInt(string text) =>
+        int.TryParse(text.Trim(), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) && n > 0
+            ? n
+            : throw new FormatException($"'{text}' is not a whole number above 0");
+
+    /// <summary>A full path ending in .png: a relative path would land wherever the game happens to run.</summary>
+    public static string PngPath(string text) =>
+        Path.IsPathFullyQualified(text) && text.EndsWith(".png", StringComparison.OrdinalIgnoreCase)
+            ? text
+            : throw new FormatException($"'{text}' is not a full path to a .png file");
+
+    /// <summary>A simulated-ad script: "event:body@seconds" steps, comma separated.</summary>
+    public static string AdScript(string text)
+    {
+        _ = Zenith.Game.Desktop.ScriptStep.ParseList(text);
+        return text;
+    }
+
+    /// <summary>A switch: "true" when given without a value, or true/false, yes/no, 1/0.</summary>
+    public static bool Switch(string text) => text.Trim().ToLowerInvariant() switch
+    {
+        "true" or "yes" or "1" => true,
+        "false" or "no" or "0" => false,
+        _ => throw new FormatException($"'{text}' is not true or false"),
+    };
+
     /// <summary>One of a fixed set of names, case-insensitive.</summary>
     public static Func<string, T> OneOf<T>(params (string Name, T Value)[] choices) =>
         text => choices.FirstOrDefault(c => string.Equals(c.Name, text.Trim(), StringComparison.OrdinalIgnoreCase))

@@ -53,6 +53,8 @@ public sealed class StartupTests : IDisposable
 
     private int Run(params string[] args)
     {
+        // In-process runs stay off the window: headless, one frame.
+        args = [.. args, "--headless", "--frames", "1"];
         var configuration = new GameConfiguration(_ => null, settingsFile: null);
         return GameCommandLine.Run(args, configuration, options => GameStartup.Start(options, _output, _error),
             _output, _error);

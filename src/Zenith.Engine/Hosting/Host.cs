@@ -3,6 +3,7 @@ using Zenith.Engine.Audio;
 using Zenith.Engine.Core;
 using Zenith.Engine.Input;
 using Zenith.Engine.Physics;
+using Zenith.Engine.Platform;
 using Zenith.Engine.Rendering;
 using Zenith.Engine.Resources;
 using Zenith.Engine.Routines;
@@ -46,6 +47,9 @@ public class Host : IDisposable
         MainThread = new MainThreadQueue();
         Input = new InputState();
         Resources = new ResourceStore(options.ResourceRoot ?? ResourceStore.DefaultRoot);
+        SpriteLoader.Install(Resources);
+        AudioClipLoader.Install(Resources);
+        TextMeasurer = (ITextMeasurer?)GameFont.MeasurerFor(Resources) ?? ApproximateTextMeasurer.Instance;
         Audio = new AudioSystem(options.AudioDevice ?? new NullAudioDevice());
         Physics = new PhysicsWorld();
         Tweens = new TweenRunner();
@@ -53,6 +57,7 @@ public class Host : IDisposable
         ViewSize = options.ViewSize;
         _ownsSettings = options.Settings is null;
         Settings = options.Settings ?? new MemorySettingsStore();
+        Platform = new PlatformServices(this);
     }
 
     /// <summary>The running host.</summary>
@@ -91,11 +96,14 @@ public class Host : IDisposable
 
     public UISystem UI { get; }
 
+    /// <summary>The Java call bridge, the advertisement and leaderboard services and the device settings.</summary>
+    public PlatformServices Platform { get; }
+
     /// <summary>Draws the frame; null when nothing is drawn (headless).</summary>
     public IRenderer? Renderer { get; set; }
 
-    /// <summary>Measures text for layout; the backend installs one that knows the game's font.</summary>
-    public ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;
+    /// <summary>Measures text for layout: the game font's real advances when its file is under the resource root, else an approximation.</summary>
+    public ITextMeasurer TextMeasurer { get; set; }
 
     /// <summary>Size of the game view in pixels.</summary>
     public Vector2 ViewSize { get; set; }

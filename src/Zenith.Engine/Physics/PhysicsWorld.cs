@@ -1,15 +1,577 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
 namespace Zenith.Engine.Physics;
 
-/// <summary>The host's 2D physics world.</summary>
-public sealed class PhysicsWorld
+/// <summary>
+/// The host's 2D physics world: a thin layer over an Aether world that keeps it in step with the scene.
+/// World units are metres; gravity is zero unless set.
+/// </summary>
+/// <remarks>
+/// One step, as the frame runs it (<see cref="Step"/>, then the physics-step hooks, then <see cref="DeliverContacts"/>):
+/// <list type="number">
+/// <item>Structural changes queued since the last step are applied: bodies and colliders entering or
+/// leaving, shapes rebuilt. Nothing structural ever happens while Aether is stepping.</item>
+/// <item>Bodies whose transform was moved from outside are moved to match (kinematic ones travel there during
+/// the step, so that they push what they meet); layer changes are picked up.</item>
+/// <item>Aether steps. Its callbacks only record contacts, and give shallow hits the bounce Aether would drop.</item>
+/// <item>Moving bodies write their pose back; constant-speed bodies are rescaled; fast bodies are swept
+/// against triggers so that none is jumped over; trigger pairs become enter, stay and exit events.</item>
+/// <item>The recorded events are handed to the components of both objects.</item>
+/// </list>
+/// </remarks>
+public sealed partial class PhysicsWorld
 {
-    /// <summary>Advances the world by one fixed step.</summary>
-    internal void Step(float dt)
+    /// <summary>Layers are 0 to 31, as <see cref="Core.SceneObject.Layer"/>.</summary>
+    public const int LayerCount = 32;
+
+    /// <summary>A layer mask with every layer.</summary>
+    public const int AllLayers = ~0;
+
+    private readonly AetherWorld _world;
+    private readonly List<PhysicsBody> _bodies = new(256);
+    private readonly List<PhysicsBody> _bodyQueue = [];
+    private readonly List<Collider> _colliderQueue = [];
+    private readonly int[] _collidesWith = new int[LayerCount];
+    private readonly string?[] _layerNames = new string?[LayerCount];
+    private float _bounceThreshold;
+    private int _nextColliderId = 1;
+    private long _stepIndex;
+
+    /// <summary>Trigger colliders in the simulation; the swept trigger check is skipped while there are none.</summary>
+    private readonly List<Collider> _triggers = [];
+
+    public PhysicsWorld()
     {
+        _world = new AetherWorld(AVector2.Zero);
+        Array.Fill(_collidesWith, AllLayers);
+        _layerNames[0] = "Default";
+        InitContacts();
+        InitQueries();
     }
 
-    /// <summary>Hands the contacts of the last step to the components.</summary>
-    internal void DeliverContacts()
+    /// <summary>Acceleration applied to every dynamic body, scaled by its <see cref="Rigidbody2D.GravityScale"/>.</summary>
+    public Vector2 Gravity
     {
+        get => _world.Gravity.ToNumerics();
+        set => _world.Gravity = value.ToAether();
+    }
+
+    /// <summary>
+    /// Approach speeds (along the contact normal, units per second) at or below this are absorbed
+    /// instead of bounced, whatever the restitution. Aether's own limit is a constant 1 unit per second,
+    /// which lets a ball that meets a wall at a shallow angle slide along it; the world bounces the hits
+    /// between this value and 1 itself. 0 (the default) bounces every approach; raise it towards 1 when
+    /// bodies rest on each other under gravity and should not jitter.
+    /// </summary>
+    public float BounceThreshold
+    {
+        get => _bounceThreshold;
+        set => _bounceThreshold = Math.Clamp(value, 0f, nkast.Aether.Physics2D.Settings.VelocityThreshold);
+    }
+
+    /// <summary>Ray and circle casts report trigger colliders too (the default).</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>Bodies taking part in the simulation, static collider bodies included.</summary>
+    public int SimulatedBodyCount => _bodies.Count;
+
+    /// <summary>Steps run since the world was created.</summary>
+    public long StepCount => _stepIndex;
+
+    /// <summary>
+    /// Bytes Aether itself allocated inside its steps (its time-of-impact pass builds small arrays), so that
+    /// a benchmark can tell them from the adapter's own, which should be none.
+    /// </summary>
+    internal long AetherAllocatedBytes { get; private set; }
+
+    /// <summary>Stops (or restores) contacts between colliders of layers <paramref name="a"/> and <paramref name="b"/>.</summary>
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        if (ignore)
+        {
+            _collidesWith[a] &= ~(1 << b);
+            _collidesWith[b] &= ~(1 << a);
+        }
+        else
+        {
+            _collidesWith[a] |= 1 << b;
+            _collidesWith[b] |= 1 << a;
+        }
+
+        // Aether drops or finds the affected contacts at the next step.
+        foreach (var body in _bodies)
+        {
+            foreach (var c in body.Colliders)
+            {
+                if (c.AppliedLayer == a || c.AppliedLayer == b)
+                {
+                    ApplyFilter(c);
+                }
+            }
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int a, int b)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        return (_collidesWith[a] & (1 << b)) == 0;
+    }
+
+    /// <summary>Names a layer, so that scene code can build masks by name.</summary>
+    public void SetLayerName(int layer, string name)
+    {
+        CheckLayer(layer);
+        _layerNames[layer] = name;
+    }
+
+    /// <summary>The layer's name, or an empty string when it has none.</summary>
+    public string LayerToName(int layer)
+    {
+        CheckLayer(layer);
+        return _layerNames[layer] ?? string.Empty;
+    }
+
+    /// <summary>The layer with that name, or -1.</summary>
+    public int NameToLayer(string name) => Array.IndexOf(_layerNames, name);
+
+    /// <summary>A mask of the named layers; unknown names add nothing.</summary>
+    public int GetMask(params ReadOnlySpan<string> names)
+    {
+        var mask = 0;
+        foreach (var name in names)
+        {
+            var layer = NameToLayer(name);
+            if (layer >= 0)
+            {
+                mask |= 1 << layer;
+            }
+        }
+
+        return mask;
+    }
+
+    /// <summary>
+    /// Applies queued structural changes and moves bodies whose transforms were moved since the last step.
+    /// Queries do this themselves; steps too.
+    /// </summary>
+    public void SyncTransforms()
+    {
+        Flush();
+        foreach (var body in _bodies)
+        {
+            if (body.Transform.Version != body.SyncedVersion)
+            {
+                PushPose(body);
+            }
+        }
+
+        Flush();
+    }
+
+    /// <summary>Advances the world by one fixed step and records its contacts for <see cref="DeliverContacts"/>.</summary>
+    internal void Step(float dt)
+    {
+        Flush();
+        PrepareBodies(dt);
+        if (_colliderQueue.Count > 0)
+        {
+            Flush();
+        }
+
+        _stepIndex++;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _world.Step(dt);
+        AetherAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+
+        FinishBodies();
+        UpdateTriggerPairs();
+        Flush();
+    }
+
+    internal void QueueBody(PhysicsBody body)
+    {
+        if (!body.Queued)
+        {
+            body.Queued = true;
+            _bodyQueue.Add(body);
+        }
+    }
+
+    internal void QueueCollider(Collider collider)
+    {
+        if (collider.Id == 0)
+        {
+            collider.Id = _nextColliderId++;
+        }
+
+        if (!collider.Queued)
+        {
+            collider.Queued = true;
+            _colliderQueue.Add(collider);
+        }
+    }
+
+    /// <summary>A new rigid body takes over the colliders below it that were attached elsewhere.</summary>
+    internal void RigidbodyCreated(Rigidbody2D rigidbody)
+    {
+        foreach (var c in rigidbody.GetComponentsInChildren<Collider>(includeInactive: true))
+        {
+            if (c.Created)
+            {
+                QueueCollider(c);
+            }
+        }
+    }
+
+    private static void CheckLayer(int layer)
+    {
+        if ((uint)layer >= LayerCount)
+        {
+            throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers are 0 to 31.");
+        }
+    }
+
+    /// <summary>Applies every queued structural change. Never while Aether is stepping.</summary>
+    private void Flush()
+    {
+        if (_world.IsLocked)
+        {
+            return;
+        }
+
+        // Bodies first, so that colliders meet their body in its final state. A destroyed body queues its
+        // colliders, which this same pass then re-attaches.
+        for (var i = 0; i < _bodyQueue.Count; i++)
+        {
+            ApplyBody(_bodyQueue[i]);
+        }
+
+        _bodyQueue.Clear();
+        for (var i = 0; i < _colliderQueue.Count; i++)
+        {
+            ApplyCollider(_colliderQueue[i]);
+        }
+
+        _colliderQueue.Clear();
+    }
+
+    private void ApplyBody(PhysicsBody body)
+    {
+        body.Queued = false;
+        var rigidbody = body.Rigidbody!;
+        if (rigidbody.IsActiveAndEnabled)
+        {
+            Enter(body);
+            return;
+        }
+
+        Leave(body);
+        if (rigidbody.IsDestroyed && body.Body.World is not null)
+        {
+            // Its colliders fall back to a body above or to static shapes of their own, in this same flush.
+            while (body.Colliders.Count > 0)
+            {
+                var c = body.Colliders[^1];
+                Detach(c);
+                QueueCollider(c);
+            }
+
+            _world.Remove(body.Body);
+        }
+    }
+
+    private void Enter(PhysicsBody body)
+    {
+        if (body.Body.World is null)
+        {
+            _world.Add(body.Body);
+        }
+
+        if (!body.Body.Enabled)
+        {
+            body.Body.Enabled = true;
+        }
+
+        body.PushPose();
+        if (body.SimIndex < 0)
+        {
+            body.SimIndex = _bodies.Count;
+            _bodies.Add(body);
+        }
+    }
+
+    private void Leave(PhysicsBody body)
+    {
+        if (body.Body.World is not null && body.Body.Enabled)
+        {
+            // Aether ends the body's contacts here; trigger pairs turn into exits after the next step.
+            body.Body.Enabled = false;
+        }
+
+        var index = body.SimIndex;
+        if (index >= 0)
+        {
+            var last = _bodies[^1];
+            _bodies[index] = last;
+            last.SimIndex = index;
+            _bodies.RemoveAt(_bodies.Count - 1);
+            body.SimIndex = -1;
+        }
+    }
+
+    private void ApplyCollider(Collider c)
+    {
+        c.Queued = false;
+        PhysicsBody? target = null;
+        if (c.IsActiveAndEnabled)
+        {
+            var rigidbody = c.GetComponentInParent<Rigidbody2D>();
+            target = rigidbody is not null ? rigidbody.Handle : c.OwnBody ??= CreateOwnBody(c);
+        }
+
+        if (c.AttachedTo is not null && (c.AttachedTo != target || c.ShapeDirty || PhysicsBody.Scale(c.Transform) != c.BuiltScale))
+        {
+            Detach(c);
+        }
+
+        if (target is not null)
+        {
+            if (c.AttachedTo is null)
+            {
+                Attach(c, target);
+            }
+        }
+        else if (c.IsDestroyed && c.OwnBody is { } own && own.Body.World is not null)
+        {
+            _world.Remove(own.Body);
+        }
+    }
+
+    private static PhysicsBody CreateOwnBody(Collider c) => new(c, new Body { BodyType = AetherBodyType.Static });
+
+    private void Attach(Collider c, PhysicsBody body)
+    {
+        if (body == c.OwnBody)
+        {
+            Enter(body);
+        }
+        else if (body.Body.World is null)
+        {
+            // A rigid body that has not entered yet (disabled, or on an inactive object): Aether cannot take
+            // fixtures off a body outside its world later, so the body joins now, out of the simulation.
+            _world.Add(body.Body);
+            body.Body.Enabled = false;
+        }
+
+        var scale = PhysicsBody.Scale(c.Transform);
+        if (c.Fixture is null || c.ShapeDirty || c.BuiltScale != scale || c.BuiltFor != body)
+        {
+            BuildFixture(c, body, scale);
+        }
+
+        var fixture = c.Fixture!;
+        fixture.IsSensor = c.IsTrigger;
+        fixture.Friction = c.Friction;
+        fixture.Restitution = c.Bounciness;
+
+        // Aether can only refilter a fixture that is on a body.
+        body.Body.Add(fixture);
+        ApplyFilter(c);
+        body.Colliders.Add(c);
+        c.AttachedTo = body;
+        if (fixture.IsSensor)
+        {
+            _triggers.Add(c);
+        }
+
+        body.FixturesChanged();
+    }
+
+    private static void BuildFixture(Collider c, PhysicsBody body, Vector2 scale)
+    {
+        var ct = c.Transform;
+        var bt = body.Transform;
+        Vector2 center;
+        float angle;
+        if (ReferenceEquals(ct, bt))
+        {
+            center = c.Offset * ct.LossyScale;
+            angle = 0f;
+        }
+        else
+        {
+            // A collider below its body: placed in the body's frame as it stands now.
+            var bodyAngle = bt.Rotation * AetherMath.DegToRad;
+            center = AetherMath.Rotate(ct.TransformPoint(c.Offset) - bt.Position, -bodyAngle);
+            angle = (ct.Rotation * AetherMath.DegToRad) - bodyAngle;
+        }
+
+        var shape = c.CreateShape(center, angle, scale, out var minExtent);
+        c.Fixture = new Fixture(shape) { Tag = c };
+        c.Proxy = new DistanceProxy(c.Fixture.Shape, 0);
+        c.BuiltScale = scale;
+        c.BuiltMinExtent = minExtent;
+        c.BuiltFor = body;
+        c.ShapeDirty = false;
+    }
+
+    private void Detach(Collider c)
+    {
+        var body = c.AttachedTo!;
+        var fixture = c.Fixture!;
+        if (fixture.IsSensor)
+        {
+            _triggers.Remove(c);
+        }
+
+        body.Body.Remove(fixture);
+        body.Colliders.Remove(c);
+        c.AttachedTo = null;
+        body.FixturesChanged();
+        if (body == c.OwnBody)
+        {
+            Leave(body);
+        }
+    }
+
+    private void ApplyFilter(Collider c)
+    {
+        var layer = c.SceneObject.Layer & (LayerCount - 1);
+        c.AppliedLayer = c.SceneObject.Layer;
+        var fixture = c.Fixture!;
+        var category = (Category)(1 << layer);
+        var collidesWith = (Category)_collidesWith[layer];
+        if (fixture.CollisionCategories != category)
+        {
+            fixture.CollisionCategories = category;
+        }
+
+        if (fixture.CollidesWith != collidesWith)
+        {
+            fixture.CollidesWith = collidesWith;
+        }
+    }
+
+    /// <summary>Moves the body to its transform; a changed scale rebuilds the shapes before the step.</summary>
+    private void PushPose(PhysicsBody body)
+    {
+        body.PushPose();
+        CheckScale(body);
+    }
+
+    private void CheckScale(PhysicsBody body)
+    {
+        foreach (var c in body.Colliders)
+        {
+            if (PhysicsBody.Scale(c.Transform) != c.BuiltScale)
+            {
+                c.ShapeDirty = true;
+                QueueCollider(c);
+            }
+        }
+    }
+
+    private void PrepareBodies(float dt)
+    {
+        var gravity = _world.Gravity;
+        var bodies = _bodies;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            var rigidbody = body.Rigidbody;
+            var t = body.Transform;
+            if (t.Version != body.SyncedVersion)
+            {
+                if (rigidbody is { BodyType: RigidbodyType.Kinematic } && rigidbody.TryFollow(t.Position, t.Rotation))
+                {
+                    body.SyncedVersion = t.Version;
+                    CheckScale(body);
+                }
+                else
+                {
+                    PushPose(body);
+                }
+            }
+
+            var colliders = body.Colliders;
+            for (var j = 0; j < colliders.Count; j++)
+            {
+                var c = colliders[j];
+                if (c.AppliedLayer != c.SceneObject.Layer)
+                {
+                    ApplyFilter(c);
+                }
+            }
+
+            if (rigidbody is null)
+            {
+                continue;
+            }
+
+            rigidbody.BeforeStep(dt, gravity);
+            if (body.IsDynamic)
+            {
+                body.RecordStart();
+            }
+        }
+    }
+
+    private void FinishBodies()
+    {
+        var sweep = _triggers.Count > 0;
+        if (sweep)
+        {
+            UpdateTriggerBoxes();
+        }
+
+        var bodies = _bodies;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            var rigidbody = body.Rigidbody;
+            if (rigidbody is null)
+            {
+                continue;
+            }
+
+            var aetherBody = body.Body;
+            switch (aetherBody.BodyType)
+            {
+                case AetherBodyType.Dynamic when aetherBody.Awake:
+                    rigidbody.AfterStep();
+                    WriteBack(body, rigidbody.FixedRotation);
+                    if (sweep)
+                    {
+                        SweepTriggers(body);
+                    }
+
+                    break;
+                case AetherBodyType.Kinematic:
+                    rigidbody.AfterStep();
+                    WriteBack(body, rigidbody.FixedRotation);
+                    break;
+            }
+        }
+    }
+
+    private static void WriteBack(PhysicsBody body, bool fixedRotation)
+    {
+        var t = body.Transform;
+        var aetherBody = body.Body;
+        t.Position = aetherBody.Position.ToNumerics();
+        if (!fixedRotation)
+        {
+            t.Rotation = aetherBody.Rotation * AetherMath.RadToDeg;
+        }
+
+        body.SyncedVersion = t.Version;
     }
 }

@@ -11,7 +11,7 @@ using Zenith.Engine.Tweens;
 /// aiming closed while balls fly or rows move, game over with its single continue, and the bounce sound
 /// that never plays more than three times at once.
 /// </summary>
-public class CtrGame : Component
+public class CtrGame : CtrBase
 {
     private const int MaxBounceSounds = 3;
 
@@ -242,7 +242,7 @@ public class CtrGame : Component
 
     private IEnumerator StartCo()
     {
-        // The shared overlay's coin and gem counter is hidden here once the overlay exists.
+        PlayManager.Instance?.commonUI?._CoinGem?.Hide();
         CtrUI.instance.ShowTips();
         Player.instance.SetData();
         yield return StartRowDelay;

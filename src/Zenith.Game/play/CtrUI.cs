@@ -10,7 +10,7 @@ using Zenith.Engine.Tweens;
 /// under the launcher, the recall button, the first-turn tip, the camera size for the screen's shape and
 /// the entry points of the bonuses.
 /// </summary>
-public class CtrUI : Component
+public class CtrUI : CtrBase
 {
     private static CtrUI? _instance;
 

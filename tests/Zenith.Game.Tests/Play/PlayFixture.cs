@@ -5,6 +5,8 @@ using Zenith.Engine.Hosting;
 using Zenith.Engine.Logging;
 using Zenith.Engine.Physics;
 using Zenith.Engine.Timing;
+using Zenith.Game.Desktop;
+using Zenith.Game.Scenes;
 using Zenith.Game.Scenes.Play;
 
 namespace Zenith.Game.Tests.Play;
@@ -18,7 +20,8 @@ internal sealed class PlayFixture : IDisposable
         Log = CaptureLogSink.Attach();
         Host.Resources.Register(Data.path_sound + SoundList.ball_bounce, new AudioClip(SoundList.ball_bounce, null, 0.2f));
         beforeLoad?.Invoke(Host);
-        PlayScene.Register(Host.Scenes);
+        GameScenes.RegisterAll(Host.Scenes);
+        DesktopPlatform.Install(Host, null);
         Host.Scenes.LoadNow(PlayScene.Name);
         Assert.True(Host.StepUntil(() => Game.isStart, 60), "the game never opened for aiming");
     }
@@ -55,10 +58,8 @@ internal sealed class PlayFixture : IDisposable
     /// <summary>Runs frames until the next turn is open for aiming.</summary>
     public bool RunUntilAiming(int maxFrames = 3_000) => Host.StepUntil(() => !Game.IsLock, maxFrames);
 
-    /// <summary>Errors logged so far, but those of missing art or sound, which tests do not ship.</summary>
-    public IEnumerable<string> Errors => Log.Entries
-        .Where(e => e.Level == LogLevel.Error && !e.Message.StartsWith("Resource not found", StringComparison.Ordinal))
-        .Select(e => e.Message);
+    /// <summary>Errors logged so far.</summary>
+    public IEnumerable<string> Errors => Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message);
 
     public void Dispose()
     {

@@ -1,48 +1,11 @@
 using Zenith.Engine.Core;
-using Zenith.Engine.Hosting;
-using Zenith.Engine.Logging;
 
 /// <summary>
-/// Base of a manager component reached through <see cref="Instance"/>: the active object of the class in the
-/// loaded scenes, or, when there is none, a new one that survives scene loads. Once the manager's object is
-/// destroyed the class is done for the run and <see cref="Instance"/> returns null.
+/// Base of the global managers (<c>PlayManager</c>, <c>GameManager</c>, <c>SoundManager</c>, <c>ADManager</c>):
+/// found in the loaded scenes or created to survive scene loads; see <see cref="SceneSingleton{T}"/>.
 /// </summary>
-/// <typeparam name="T">The concrete manager; each one has its own instance slot, lock and quitting flag.</typeparam>
-public class Singleton<T> : Component
+/// <typeparam name="T">The concrete manager.</typeparam>
+public class Singleton<T> : SceneSingleton<T>
     where T : Component, new()
 {
-    private static readonly object _lock = new();
-    private static T? _instance;
-    private static bool applicationIsQuitting;
-
-    static Singleton() => StaticState.Register(Reset);
-
-    public static T? Instance
-    {
-        get
-        {
-            if (applicationIsQuitting)
-            {
-                Log.Warning(SceneSingletonLookup.QuittingWarning(typeof(T)));
-                return null;
-            }
-
-            lock (_lock)
-            {
-                return SceneSingletonLookup.Resolve(ref _instance);
-            }
-        }
-    }
-
-    /// <summary>
-    /// Marks the class as quitting. A manager that overrides this without calling the base keeps its class
-    /// reachable after its object goes.
-    /// </summary>
-    protected override void OnDestroyed() => applicationIsQuitting = true;
-
-    private static void Reset()
-    {
-        _instance = null;
-        applicationIsQuitting = false;
-    }
 }

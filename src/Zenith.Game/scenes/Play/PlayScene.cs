@@ -16,9 +16,10 @@ public static class PlayScene
 {
     public static string Name => Data.scene_play;
 
-    public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
+    /// <summary>Registers the play scene alone, with the service objects every scene makes sure of.</summary>
+    public static void Register(SceneManager scenes) => GameScenes.Register(scenes, Name, Build);
 
-    private static void Build(Scene scene)
+    public static void Build(Scene scene)
     {
         var host = Host.Current;
         BoardLayers.Apply(host.Physics);

@@ -1,0 +1,134 @@
+using Raylib_cs;
+using Zenith.Engine.Hosting;
+using Zenith.Engine.Logging;
+
+namespace Zenith.Engine.Raylib.Desktop;
+
+/// <summary>
+/// Runs the game in a window (or headless): opens the window, builds the host, lets the caller register its
+/// scenes, opens the first scene and drives frames until the window closes, the game quits or a scripted
+/// run is over. Raylib wants the process's main thread and a display; call this from Main.
+/// </summary>
+public static class DesktopRunner
+{
+    /// <summary>Runs the game and tells how it ended.</summary>
+    /// <param name="options">Window and run settings.</param>
+    /// <param name="setup">Registers scenes and services on the new host, before the first scene opens.</param>
+    public static DesktopRunResult Run(DesktopOptions options, Action<Host> setup)
+    {
+        if (options.Screenshot is not null && !Path.IsPathFullyQualified(options.Screenshot))
+        {
+            Log.Error($"The screenshot path must be a full path: '{options.Screenshot}'.");
+            return DesktopRunResult.ScreenshotFailed;
+        }
+
+        return options.Headless ? RunHeadless(options, setup) : RunWindow(options, setup);
+    }
+
+    /// <summary>True when a window can be opened: always on Windows and macOS, with an X or Wayland display elsewhere.</summary>
+    public static bool HasDisplay() =>
+        !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    private static DesktopRunResult RunHeadless(DesktopOptions options, Action<Host> setup)
+    {
+        if (options.Screenshot is not null)
+        {
+            Log.Error("Screenshots need the window; run without --headless.");
+            return DesktopRunResult.ScreenshotFailed;
+        }
+
+        using var host = new HeadlessHost(HostOptionsFrom(options));
+        setup(host);
+        var plan = new RunPlan(options);
+        var start = plan.StartScene(host);
+        if (start is null)
+        {
+            return DesktopRunResult.UnknownScene;
+        }
+
+        host.Scenes.LoadNow(start);
+        // A headless run always ends by itself: without a count it runs the screenshot warm-up.
+        var scripted = options.IsScripted ? options : options with { Frames = RunPlan.ScreenshotFrames };
+        plan = new RunPlan(scripted);
+        while (!host.QuitRequested)
+        {
+            host.Step();
+            if (plan.FrameDone(host))
+            {
+                break;
+            }
+        }
+
+        return plan.SceneNotReached ? DesktopRunResult.SceneNotReached : DesktopRunResult.Completed;
+    }
+
+    private static DesktopRunResult RunWindow(DesktopOptions options, Action<Host> setup)
+    {
+        if (!HasDisplay())
+        {
+            Log.Error("No display to open a window on (DISPLAY is not set); use --headless.");
+            return DesktopRunResult.NoDisplay;
+        }
+
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
+        Raylib_cs.Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not be opened.");
+            return DesktopRunResult.NoDisplay;
+        }
+
+        var window = new DesktopWindow(options);
+        try
+        {
+            window.Open();
+            using var host = new DesktopHost(HostOptionsFrom(options) with { AudioDevice = RaylibAudioDevice.OpenOrSilent() });
+            setup(host);
+            var plan = new RunPlan(options);
+            var start = plan.StartScene(host);
+            if (start is null)
+            {
+                return DesktopRunResult.UnknownScene;
+            }
+
+            host.Scenes.LoadNow(start);
+            var scripted = options.IsScripted;
+            while (!host.QuitRequested)
+            {
+                if (Raylib_cs.Raylib.WindowShouldClose())
+                {
+                    break;
+                }
+
+                window.BeforeFrame(host);
+                host.RunFrame(Raylib_cs.Raylib.GetFrameTime());
+                if (scripted && plan.FrameDone(host))
+                {
+                    break;
+                }
+            }
+
+            if (options.Screenshot is not null && !host.Window.SaveScreenshot(options.Screenshot))
+            {
+                return DesktopRunResult.ScreenshotFailed;
+            }
+
+            window.Remember();
+            return plan.SceneNotReached ? DesktopRunResult.SceneNotReached : DesktopRunResult.Completed;
+        }
+        finally
+        {
+            Raylib_cs.Raylib.CloseWindow();
+        }
+    }
+
+    private static HostOptions HostOptionsFrom(DesktopOptions options) => new()
+    {
+        Seed = options.Seed,
+        ResourceRoot = options.ResourceRoot,
+        Settings = options.Settings,
+    };
+}

@@ -1,0 +1,209 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Zenith.Engine.Rendering;
+using EngineColor = Zenith.Engine.Rendering.Color;
+using EngineTexture = Zenith.Engine.Rendering.Texture;
+
+namespace Zenith.Engine.Raylib;
+
+/// <summary>
+/// Draws the engine's primitives with rlgl into the current render target, scaling view pixels to target
+/// pixels. Quads go straight into raylib's batch (no per-call allocation); text is laid out glyph by glyph
+/// with the font file's own advances, so it matches <see cref="FontTextMeasurer"/> exactly.
+/// </summary>
+internal sealed unsafe class RaylibDrawContext : IDrawContext
+{
+    private const int Quads = 0x0007; // RL_QUADS
+
+    private readonly TextureCache _textures;
+    private readonly FontCache? _fonts;
+    private readonly Stack<RectangleF> _clips = new();
+    private float _scale = 1f;
+    private Vector2 _targetSize;
+
+    public RaylibDrawContext(TextureCache textures, FontCache? fonts)
+    {
+        _textures = textures;
+        _fonts = fonts;
+        TextMeasurer = (ITextMeasurer?)fonts?.Metrics ?? ApproximateTextMeasurer.Instance;
+    }
+
+    public Vector2 ViewSize { get; private set; }
+
+    public ITextMeasurer TextMeasurer { get; }
+
+    /// <summary>Starts a frame into a target of <paramref name="targetSize"/> pixels showing a view of <paramref name="viewSize"/>.</summary>
+    public void Begin(Vector2 viewSize, Vector2 targetSize)
+    {
+        ViewSize = viewSize;
+        _targetSize = targetSize;
+        _scale = targetSize.Y / viewSize.Y;
+        _clips.Clear();
+    }
+
+    public void End()
+    {
+        if (_clips.Count > 0)
+        {
+            Raylib_cs.Raylib.EndScissorMode();
+            _clips.Clear();
+        }
+    }
+
+    public void Clear(EngineColor color) => Raylib_cs.Raylib.ClearBackground(ToRaylib(color));
+
+    public void DrawQuad(EngineTexture? texture, in Quad quad)
+    {
+        // rlgl starts a new draw call only when the texture changes, so runs of one texture batch together.
+        Rlgl.SetTexture(_textures.IdOf(texture));
+        Emit(quad, _scale);
+    }
+
+    public void DrawText(ReadOnlySpan<char> text, Vector2 position, float fontSize, EngineColor color, float rotation = 0f)
+    {
+        if (text.IsEmpty || color.A <= 0f)
+        {
+            return;
+        }
+
+        var em = fontSize * _scale;
+        if (_fonts is null)
+        {
+            DrawWithDefaultFont(text, position, em, color, rotation);
+            return;
+        }
+
+        var (font, atlasScale) = _fonts.Get(em);
+        var metrics = _fonts.Metrics;
+        var glyphIndex = _fonts.GlyphIndex;
+        var tint = color;
+        var origin = position * _scale;
+        var turned = rotation != 0f;
+        if (turned)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(origin.X, origin.Y, 0f);
+            Rlgl.Rotatef(rotation, 0f, 0f, 1f);
+            origin = Vector2.Zero;
+        }
+
+        Rlgl.SetTexture(font.Texture.Id);
+        var atlasW = (float)font.Texture.Width;
+        var atlasH = (float)font.Texture.Height;
+        var padding = font.GlyphPadding;
+        var x = origin.X;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var advance = metrics.Advance(rune, em);
+            if (rune.Value > ' ' && glyphIndex.TryGetValue(rune.Value, out var index))
+            {
+                var rec = font.Recs[index];
+                var glyph = font.Glyphs[index];
+                var sx = rec.X - padding;
+                var sy = rec.Y - padding;
+                var sw = rec.Width + (2 * padding);
+                var sh = rec.Height + (2 * padding);
+                var dx = x + ((glyph.OffsetX - padding) * atlasScale);
+                var dy = origin.Y + ((glyph.OffsetY - padding) * atlasScale);
+                var dw = sw * atlasScale;
+                var dh = sh * atlasScale;
+                var q = Quad.Create(
+                    new Vector2(dx, dy),
+                    new Vector2(dx, dy + dh),
+                    new Vector2(dx + dw, dy + dh),
+                    new Vector2(dx + dw, dy),
+                    new Vector4(sx / atlasW, sy / atlasH, (sx + sw) / atlasW, (sy + sh) / atlasH),
+                    tint);
+                Emit(q, 1f);
+            }
+
+            x += advance;
+        }
+
+        Rlgl.SetTexture(0);
+        if (turned)
+        {
+            Rlgl.PopMatrix();
+        }
+    }
+
+    public void PushClip(RectangleF rect)
+    {
+        var target = new RectangleF(rect.X * _scale, rect.Y * _scale, rect.Width * _scale, rect.Height * _scale);
+        if (_clips.Count > 0)
+        {
+            target = Intersect(target, _clips.Peek());
+            Raylib_cs.Raylib.EndScissorMode();
+        }
+
+        _clips.Push(target);
+        ApplyScissor(target);
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count == 0)
+        {
+            return;
+        }
+
+        _clips.Pop();
+        Raylib_cs.Raylib.EndScissorMode();
+        if (_clips.Count > 0)
+        {
+            ApplyScissor(_clips.Peek());
+        }
+    }
+
+    internal static Raylib_cs.Color ToRaylib(EngineColor c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Raylib_cs.Color(r, g, b, a);
+    }
+
+    private static void Emit(in Quad q, float scale)
+    {
+        Rlgl.Begin(Quads);
+        Vertex(q.P0 * scale, q.Uv0, q.C0);
+        Vertex(q.P1 * scale, q.Uv1, q.C1);
+        Vertex(q.P2 * scale, q.Uv2, q.C2);
+        Vertex(q.P3 * scale, q.Uv3, q.C3);
+        Rlgl.End();
+    }
+
+    private static void Vertex(Vector2 p, Vector2 uv, EngineColor c)
+    {
+        Rlgl.Color4ub(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private static byte ToByte(float f) => f >= 1f ? (byte)255 : f <= 0f ? (byte)0 : (byte)((f * 255f) + 0.5f);
+
+    private static RectangleF Intersect(RectangleF a, RectangleF b)
+    {
+        var x = MathF.Max(a.X, b.X);
+        var y = MathF.Max(a.Y, b.Y);
+        var right = MathF.Min(a.Right, b.Right);
+        var bottom = MathF.Min(a.Bottom, b.Bottom);
+        return new RectangleF(x, y, MathF.Max(0f, right - x), MathF.Max(0f, bottom - y));
+    }
+
+    private void ApplyScissor(RectangleF r)
+    {
+        var x = (int)MathF.Floor(r.X);
+        var y = (int)MathF.Floor(r.Y);
+        var right = (int)MathF.Ceiling(MathF.Min(r.Right, _targetSize.X));
+        var bottom = (int)MathF.Ceiling(MathF.Min(r.Bottom, _targetSize.Y));
+        Raylib_cs.Raylib.BeginScissorMode(x, y, Math.Max(0, right - x), Math.Max(0, bottom - y));
+    }
+
+    private void DrawWithDefaultFont(ReadOnlySpan<char> text, Vector2 position, float em, EngineColor color, float rotation)
+    {
+        // Only when the font file is missing: raylib's built-in font has no CJK, but the game stays usable.
+        var font = Raylib_cs.Raylib.GetFontDefault();
+        var s = text.ToString();
+        Raylib_cs.Raylib.DrawTextPro(font, s, position * _scale, Vector2.Zero, rotation, em, em / 10f, ToRaylib(color));
+    }
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Raylib_cs;
+using Zenith.Engine.Hosting;
+using Zenith.Engine.Logging;
+using Zenith.Engine.Rendering;
+
+namespace Zenith.Engine.Raylib;
+
+/// <summary>
+/// Draws a host's frame in the window: the view (world, then overlay layers) into a render target the
+/// size of the letterboxed viewport in framebuffer pixels, so text and sprites are rasterised at the size
+/// they are seen; then the target onto the window between black bars.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    private readonly TextureCache _textures = new();
+    private readonly FontCache? _fonts;
+    private readonly RaylibDrawContext _context;
+    private RenderTexture2D _target;
+    private bool _hasTarget;
+
+    public RaylibRenderer(string? fontPath)
+    {
+        _fonts = FontCache.TryCreate(fontPath);
+        _context = new RaylibDrawContext(_textures, _fonts);
+    }
+
+    /// <summary>The measurer of the font the renderer draws with.</summary>
+    public ITextMeasurer TextMeasurer => _context.TextMeasurer;
+
+    /// <summary>Where the view sat in the framebuffer in the last frame.</summary>
+    public Letterbox Letterbox { get; private set; }
+
+    /// <summary>Framebuffer size of the last frame, in pixels.</summary>
+    public Vector2 FramebufferSize { get; private set; }
+
+    public void Render(Host host)
+    {
+        FramebufferSize = new Vector2(Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
+        Letterbox = Letterbox.Fit(FramebufferSize, host.ViewSize);
+        var viewport = Letterbox.Viewport;
+        EnsureTarget((int)viewport.Width, (int)viewport.Height);
+
+        Raylib_cs.Raylib.BeginTextureMode(_target);
+        // Alpha of what is drawn over the opaque clear must not eat into the target's own alpha, or the view
+        // (and its screenshots) would come out see-through wherever something translucent was drawn.
+        Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
+        Raylib_cs.Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Rlgl.DisableBackfaceCulling();
+        _context.Begin(host.ViewSize, new Vector2(viewport.Width, viewport.Height));
+        SceneRenderer.Draw(host, _context);
+        _context.End();
+        Raylib_cs.Raylib.EndBlendMode();
+        Raylib_cs.Raylib.EndTextureMode();
+
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+        // Render textures are stored upside down; a negative source height flips them back.
+        var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
+        var dest = new Rectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+        // The framebuffer may be larger than the window (high-DPI): draw in window units.
+        var toWindow = new Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()) / Vector2.Max(FramebufferSize, Vector2.One);
+        if (toWindow != Vector2.One)
+        {
+            dest = new Rectangle(dest.X * toWindow.X, dest.Y * toWindow.Y, dest.Width * toWindow.X, dest.Height * toWindow.Y);
+        }
+
+        Raylib_cs.Raylib.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib_cs.Raylib.EndDrawing();
+    }
+
+    /// <summary>Saves the last drawn view as a PNG at <paramref name="path"/> (folders made as needed); false on failure.</summary>
+    public unsafe bool SaveScreenshot(string path)
+    {
+        if (!_hasTarget)
+        {
+            Log.Error("No frame has been drawn yet; nothing to save.");
+            return false;
+        }
+
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var image = Raylib_cs.Raylib.LoadImageFromTexture(_target.Texture);
+        Raylib_cs.Raylib.ImageFlipVertical(&image);
+        var saved = Raylib_cs.Raylib.ExportImage(image, full);
+        Raylib_cs.Raylib.UnloadImage(image);
+        if (!saved)
+        {
+            Log.Error($"The screenshot could not be written to '{full}'.");
+        }
+
+        return saved;
+    }
+
+    public void Dispose()
+    {
+        if (_hasTarget)
+        {
+            Raylib_cs.Raylib.UnloadRenderTexture(_target);
+            _hasTarget = false;
+        }
+
+        _fonts?.Dispose();
+        _textures.Dispose();
+    }
+
+    private void EnsureTarget(int width, int height)
+    {
+        if (_hasTarget && _target.Texture.Width == width && _target.Texture.Height == height)
+        {
+            return;
+        }
+
+        if (_hasTarget)
+        {
+            Raylib_cs.Raylib.UnloadRenderTexture(_target);
+        }
+
+        _target = Raylib_cs.Raylib.LoadRenderTexture(width, height);
+        // Shown at exactly its size, so no filtering is wanted.
+        Raylib_cs.Raylib.SetTextureFilter(_target.Texture, TextureFilter.Point);
+        _hasTarget = true;
+    }
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+using lum;
+using Zenith.Engine.Core;
+using Zenith.Engine.Hosting;
+using Zenith.Engine.UI;
+
+namespace Zenith.Game.Scenes.Shared;
+
+/// <summary>
+/// The objects the first scene must hold for the service layer: the bridge object carrying
+/// <see cref="PlatformManager"/> (the native side addresses it by name) and the UI manager on a canvas of its own
+/// with its two templates. Every scene builder calls <see cref="Ensure"/>, so whichever scene opens first holds
+/// them; both are kept across loads, and later scenes find them already there.
+/// </summary>
+internal static class AppServices
+{
+    public static void Ensure()
+    {
+        var objects = Host.Current.Objects;
+        if (objects.FindFirst<PlatformManager>() is null)
+        {
+            var bridge = new SceneObject(PlatformManager.BridgeObjectName);
+            bridge.AddComponent<PlatformManager>();
+            new SceneObject("PlatformResponse").AddComponent<PlatformResponse>();
+        }
+
+        if (objects.FindFirst<UIManager>() is null)
+        {
+            BuildUIManager();
+        }
+    }
+
+    private static void BuildUIManager()
+    {
+        var canvas = Ui.Canvas("Services", ServiceTemplates.ServiceSortOrder);
+        var holder = Ui.Fill("UIManager", canvas.Transform);
+        var manager = holder.SceneObject.AddComponent<UIManager>();
+        manager.toastTemplate = ServiceTemplates.Toast();
+        manager.loadingTemplate = ServiceTemplates.LoadingOverlay();
+
+        var panel = Ui.Box("MissingTemplate", holder, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 260f));
+        Ui.Image(panel, "panel");
+        Ui.Text(Ui.Fill("Text", panel, 30f, 20f, 30f, 20f), "A screen template is missing.\nSee the log for which one.", 32f);
+        panel.SceneObject.SetActive(false);
+        manager.ui_msg_panel = panel.SceneObject;
+        SceneObject.DontDestroyOnLoad(canvas.SceneObject);
+    }
+}

@@ -1,0 +1,68 @@
+namespace Zenith.Tests.Window;
+
+public sealed class RunOptionsTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly StringWriter _output = new();
+    private readonly StringWriter _error = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void Run_options_reach_the_game_options()
+    {
+        var shot = Path.Combine(_folder.Path, "shot.png");
+
+        var (code, options) = Parse("--scene", "Gallery", "--frames", "12", "--until-scene", "3_Play", "--screenshot", shot, "--headless");
+
+        Assert.Equal(0, code);
+        Assert.Equal(new GameOptions { Scene = "Gallery", Frames = 12, UntilScene = "3_Play", Screenshot = shot, Headless = true }, options);
+        Assert.False(Parse("--headless", "false").Options!.Headless);
+    }
+
+    [Theory]
+    [InlineData("--frames 0", "'0' is not a whole number above 0")]
+    [InlineData("--frames -3", "--frames")]
+    [InlineData("--frames ten", "'ten' is not a whole number above 0")]
+    [InlineData("--screenshot shot.png", "'shot.png' is not a full path to a .png file")]
+    [InlineData("--screenshot /tmp/shot.jpg", "'/tmp/shot.jpg' is not a full path to a .png file")]
+    [InlineData("--headless maybe", "'maybe'")]
+    public void Bad_run_options_fail_with_a_message(string args, string message)
+    {
+        var (code, options) = Parse(args.Split(' '));
+
+        Assert.Equal(ExitCodes.BadConfiguration, code);
+        Assert.Null(options);
+        Assert.Contains(message, _error.ToString());
+    }
+
+    [Theory]
+    // A headless run in this process: no window is opened. Without --scene the app opens on the title.
+    [InlineData("--until-scene 1_Title", ExitCodes.Success)]
+    [InlineData("--scene Gallery --frames 3", ExitCodes.Success)]
+    [InlineData("--scene Nowhere", ExitCodes.BadConfiguration)]
+    [InlineData("--until-scene Nowhere --frames 5", ExitCodes.SceneNotReached)]
+    [InlineData("--frames 2 --screenshot SHOT", ExitCodes.ScreenshotFailed)]
+    public void Headless_runs_end_by_themselves_with_their_exit_code(string args, int expected)
+    {
+        var shot = Path.Combine(_folder.Path, "shot.png");
+        var words = args.Replace("SHOT", shot).Split(' ').Concat(["--headless", "--data-dir", _folder.Path]).ToArray();
+
+        var code = GameCommandLine.Run(words, new GameConfiguration(_ => null, settingsFile: null),
+            options => GameStartup.Start(options, _output, _error), _output, _error);
+
+        Assert.Equal(expected, code);
+        Assert.False(File.Exists(shot));
+    }
+
+    private (int Code, GameOptions? Options) Parse(params string[] args)
+    {
+        GameOptions? started = null;
+        var code = GameCommandLine.Run(args, new GameConfiguration(_ => null, settingsFile: null), options =>
+        {
+            started = options;
+            return 0;
+        }, _output, _error);
+        return (code, started);
+    }
+}
