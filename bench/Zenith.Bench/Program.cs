@@ -9,6 +9,7 @@ var benchmarks = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal
     ["physics"] = a => PhysicsStepBench.Run(a),
     ["ui"] = UiBench.Run,
     ["board"] = BoardBench.Run,
+    ["bot"] = BotBench.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))

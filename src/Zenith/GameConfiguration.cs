@@ -62,8 +62,8 @@ public sealed class GameConfiguration
         return options;
     }
 
-    // The one place options are declared. Later options (scene to open, frames to run, screenshot path, bot,
-    // server addresses, offline) are added here, with a property on GameOptions.
+    // The one place options are declared. Later options (server addresses, offline) are added here, with a
+    // property on GameOptions.
     private static GameSetting[] CreateSettings() =>
     [
         new GameSetting<string>("data-dir", "DIR",
@@ -104,6 +104,13 @@ public sealed class GameConfiguration
         new GameSetting<bool>("ad-test-mode", "true|false",
             "Whether the engine's ad service runs in test mode (default: true).",
             SettingParsers.Switch, (o, v) => o with { AdTestMode = v }),
+        new GameSetting<int>("bot", "TURNS",
+            "Let a bot play the play scene through the mouse path for TURNS turns (or to the game over), then print "
+            + "the turn reached and the score and exit. Opens the play scene unless --scene says otherwise.",
+            SettingParsers.PositiveInt, (o, v) => o with { Bot = v }),
+        new GameSetting<int>("bot-seed", "N",
+            "Seed of the bot's choice of angles (default: 1).",
+            SettingParsers.PositiveInt, (o, v) => o with { BotSeed = v }),
         new GameSetting<bool>("sdk-debug", "true|false",
             "What the simulated SDK answers when the game asks whether it runs a debug build (default: false).",
             SettingParsers.Switch, (o, v) => o with { SdkDebug = v }),

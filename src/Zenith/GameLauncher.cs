@@ -4,6 +4,7 @@ using Zenith.Engine.Logging;
 using Zenith.Engine.Raylib.Desktop;
 using Zenith.Engine.Settings;
 using Zenith.Game.Desktop;
+using Zenith.Game.Play.Bot;
 using Zenith.Game.Scenes;
 using Zenith.Game.Scenes.Gallery;
 
@@ -12,6 +13,9 @@ namespace Zenith;
 /// <summary>Runs the game once the process is set up: options parsed, folders resolved, log and store open.</summary>
 public static class GameLauncher
 {
+    // Ten hours of frames at 60 a second: far beyond any bot game, so only the bot ends a bot run.
+    private const int BotFrameCap = 2_160_000;
+
     /// <summary>Runs the game and returns the process's exit code. The caller owns and disposes the store.</summary>
     public static int Run(GameOptions options, ISettingsStore store, DataFolders folders)
     {
@@ -32,9 +36,10 @@ public static class GameLauncher
     {
         var desktop = new DesktopOptions
         {
-            Scene = options.Scene,
+            Scene = options.Scene ?? (options.Bot is null ? null : Data.scene_play),
             StartScenes = [GameScenes.FirstScene, GalleryScene.Name],
-            Frames = options.Frames,
+            // A bot run ends when the bot stops; the frame count only caps it.
+            Frames = options.Frames ?? (options.Bot is null ? null : BotFrameCap),
             UntilScene = options.UntilScene,
             Screenshot = options.Screenshot,
             Headless = options.Headless,
@@ -72,5 +77,23 @@ public static class GameLauncher
         GameScenes.RegisterAll(host.Scenes);
         GalleryScene.Register(host.Scenes);
         UiGalleryScene.Register(host.Scenes);
+        if (options.Bot is { } turns)
+        {
+            StartBot(host, turns, options.BotSeed);
+        }
+    }
+
+    /// <summary>Starts the bot; when it stops it prints how far it got and ends the run.</summary>
+    private static void StartBot(Host host, int turns, int seed)
+    {
+        // Like a player who watches the video, the bot takes the game's one continue.
+        var bot = PlayBot.Start(seed, turns, takeContinue: true);
+        bot.Stopped += b =>
+        {
+            Console.WriteLine(
+                $"bot: turn {b.TurnReached}, score {b.Score} ({b.TurnsPlayed} turns played, {b.Shots} shots, "
+                + $"{b.BricksBroken} bricks broken, {b.EndReason})");
+            host.Quit();
+        };
     }
 }

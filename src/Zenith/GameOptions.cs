@@ -45,4 +45,11 @@ public sealed record GameOptions
 
     /// <summary>What the simulated SDK's debug switch answers.</summary>
     public bool SdkDebug { get; init; }
+
+    /// <summary>Let the bot play this many turns of the play scene, then print the turn reached and the score and exit.
+    /// </summary>
+    public int? Bot { get; init; }
+
+    /// <summary>Seed of the bot's choice of angles.</summary>
+    public int BotSeed { get; init; } = 1;
 }

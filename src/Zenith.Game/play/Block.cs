@@ -86,6 +86,8 @@ public class Block : BlockBase
         var lifted = body ?? Transform;
         lifted.LocalPosition = lifted.LocalPosition with { Y = LiftHeight };
         isCash = false;
+        // Sparks of the brick's last life would show where it stood before.
+        fxHit?.Stop(clear: true);
     }
 
     /// <summary>

@@ -74,6 +74,8 @@ public class BlockBall : BlockBase
         fxLoop.SceneObject.SetActive(show);
         if (show)
         {
+            // A pickup taken from its pool still holds the glow of its last row; start it afresh here.
+            fxLoop.Stop(clear: true);
             fxLoop.Play();
         }
     }

@@ -24,6 +24,7 @@ public sealed class PlayBot : Component
     private Vector2 _target;
     private int _startTurn = -1;
     private double _shotTime;
+    private bool _continuing;
 
     private enum Phase
     {
@@ -44,6 +45,9 @@ public sealed class PlayBot : Component
 
     public float RecallAfterSeconds { get; set; } = 120f;
 
+    /// <summary>How often the bot aims at the lowest row rather than anywhere.</summary>
+    public double AimAtLowestRow { get; set; } = 0.7;
+
     public int Shots { get; private set; }
 
     public int Recalls { get; private set; }
@@ -60,6 +64,12 @@ public sealed class PlayBot : Component
 
     /// <summary>"game over" or "turn limit" once finished.</summary>
     public string? EndReason { get; private set; }
+
+    /// <summary>Bricks broken in the game so far, as the game counts them.</summary>
+    public int BricksBroken { get; private set; }
+
+    /// <summary>Raised once, when the bot stops.</summary>
+    public event Action<PlayBot>? Stopped;
 
     /// <summary>Creates a bot on its own object, kept across scene loads.</summary>
     public static PlayBot Start(int seed, int turnLimit = int.MaxValue, bool takeContinue = false)
@@ -94,12 +104,20 @@ public sealed class PlayBot : Component
         TurnReached = game.turnCount;
         TurnsPlayed = game.turnCount - _startTurn;
         Score = PlayManager.Instance?.score ?? 0;
+        BricksBroken = PlayManager.Instance?.countBreakeBrick ?? 0;
 
         if (game.isGameOver)
         {
-            OnGameOver(game);
+            // A continue keeps the game over flag up until the shooter has reopened the board.
+            if (!_continuing)
+            {
+                OnGameOver(game);
+            }
+
             return;
         }
+
+        _continuing = false;
 
         switch (_phase)
         {
@@ -144,7 +162,7 @@ public sealed class PlayBot : Component
     private void Press()
     {
         var pivot = Player.instance.guideLine.Transform.Position;
-        var angle = ((float)_random.NextDouble() * 2f - 1f) * MaxAimDegrees;
+        var angle = ChooseAngle(pivot);
         var radians = angle * MathF.PI / 180f;
         var direction = new Vector2(-MathF.Sin(radians), MathF.Cos(radians));
         _target = pivot + (direction * AimDistance);
@@ -154,6 +172,31 @@ public sealed class PlayBot : Component
         var start = pivot + (new Vector2(-MathF.Sin(radians + off), MathF.Cos(radians + off)) * AimDistance);
         Host.Input.StagePointerDown(ToScreen(start));
         _phase = Phase.Pressed;
+    }
+
+    /// <summary>
+    /// Mostly at a brick of the lowest row that still holds one, the row that threatens the game first, a little
+    /// off its centre; now and then anywhere.
+    /// </summary>
+    private float ChooseAngle(Vector2 pivot)
+    {
+        var spread = ((float)_random.NextDouble() * 2f) - 1f;
+        if (_random.NextDouble() < AimAtLowestRow)
+        {
+            foreach (var row in CtrBlock.instance.blockGroups)
+            {
+                var bricks = row.blockBases.FindAll(static b => b is Block);
+                if (bricks.Count == 0)
+                {
+                    continue;
+                }
+
+                var target = bricks[_random.Next(bricks.Count)].Transform.Position + new Vector2(spread * 0.4f, 0f);
+                return Math.Clamp(DragRotation.AimAngle(pivot, target), -MaxAimDegrees, MaxAimDegrees);
+            }
+        }
+
+        return spread * MaxAimDegrees;
     }
 
     private void Recall()
@@ -170,6 +213,7 @@ public sealed class PlayBot : Component
         var popup = CtrUI.instance._PopupContinue;
         if (!game.isContinue && TakeContinue)
         {
+            _continuing = true;
             game.Continue();
             _phase = Phase.Waiting;
             return;
@@ -187,6 +231,7 @@ public sealed class PlayBot : Component
     {
         Finished = true;
         EndReason = reason;
+        Stopped?.Invoke(this);
     }
 
     private static Vector2 ToScreen(Vector2 world) => Camera.Main?.WorldToScreenPoint(world) ?? world;

@@ -27,7 +27,7 @@ public static class PlayScene
         var size = CtrUI.CameraSizeFor(view.Y > 0f ? view.X / view.Y : 1f);
 
         var camera = BuildCamera(size);
-        BuildBackdrop(size);
+        BuildBackdrop();
         BuildWalls();
         BuildRayWalls();
 
@@ -39,9 +39,9 @@ public static class PlayScene
         pool.pComboEffect = PlayTemplates.ComboBadge();
         pool.pBlockDefault = PlayTemplates.Brick();
         pool.pBlockAddBall = PlayTemplates.Pickup();
-        pool.pFxBlockHit = PlayTemplates.Effect("FxBlockHit");
-        pool.pFxBlockBoom = PlayTemplates.Effect("FxBlockBoom");
-        pool.pFxBallGet = PlayTemplates.Effect("FxBallGet");
+        pool.pFxBlockHit = PlayTemplates.Effect("FxBlockHit", Effects.Hit);
+        pool.pFxBlockBoom = PlayTemplates.Effect("FxBlockBoom", Effects.Boom);
+        pool.pFxBallGet = PlayTemplates.Effect("FxBallGet", Effects.PickupTaken);
         pool.pRoket = PlayTemplates.Rocket();
 
         BuildBoard();
@@ -65,15 +65,35 @@ public static class PlayScene
         return obj;
     }
 
-    private static void BuildBackdrop(float size)
+    private static void BuildBackdrop()
     {
+        var width = BoardGeometry.WallX * 2f;
         var board = new SceneObject("Board");
         board.Transform.Position = new Vector2(0f, (BoardGeometry.TopWallY + BoardGeometry.FloorY) / 2f);
         var renderer = board.AddComponent<SpriteRenderer>();
         renderer.Sprite = PlayArt.Sprite("board_bg");
-        renderer.Size = new Vector2(BoardGeometry.WallX * 2f, BoardGeometry.TopWallY - BoardGeometry.FloorY);
+        renderer.DrawMode = SpriteDrawMode.Sliced;
+        renderer.Size = new Vector2(width, BoardGeometry.TopWallY - BoardGeometry.FloorY);
         renderer.SortingOrder = PlayTemplates.SortBoard;
-        _ = size;
+
+        // The grid of cells the rows stand in, from the lowest row a brick can stand in up to the top wall.
+        var bottom = BoardGeometry.RowY(BoardGeometry.RowAnchors - 2) - (BoardGeometry.Cell / 2f);
+        var grid = new SceneObject("Grid");
+        grid.Transform.Position = new Vector2(0f, (BoardGeometry.TopWallY + bottom) / 2f);
+        var cells = grid.AddComponent<SpriteRenderer>();
+        cells.Sprite = PlayArt.Sprite("board_cell");
+        cells.DrawMode = SpriteDrawMode.Tiled;
+        cells.Size = new Vector2(width, BoardGeometry.TopWallY - bottom);
+        cells.Color = Color.White.WithAlpha(0.5f);
+        cells.SortingOrder = PlayTemplates.SortBoard + 1;
+
+        var floor = new SceneObject("FloorLine").AddComponent<LineRenderer>();
+        floor.PositionCount = 2;
+        floor.SetPosition(0, new Vector2(-BoardGeometry.WallX, BoardGeometry.FloorY - BoardGeometry.BallRadius));
+        floor.SetPosition(1, new Vector2(BoardGeometry.WallX, BoardGeometry.FloorY - BoardGeometry.BallRadius));
+        floor.Width = 0.03f;
+        floor.ColorGradient = Gradient.Between(PlayArt.Hex("4A60B0"), PlayArt.Hex("4A60B0"));
+        floor.SortingOrder = PlayTemplates.SortBoard + 2;
     }
 
     private static void BuildWalls()
@@ -214,6 +234,7 @@ public static class PlayScene
         player.center = center;
 
         player.fxGet = PlayTemplates.Child(launcher, "FxGet", Vector2.Zero).AddComponent<ParticleEmitter>();
+        Effects.BallsGathered(player.fxGet);
 
         var gained = new SceneObject("TextGetBallCount");
         gained.Transform.Position = BoardGeometry.LaunchPoint;
@@ -250,10 +271,12 @@ public static class PlayScene
         recall.Transform.Position = new Vector2(2.7f, BoardGeometry.FloorY - 1.15f);
         var face = recall.AddComponent<SpriteRenderer>();
         face.Sprite = PlayArt.Sprite("btn_rocket");
+        face.DrawMode = SpriteDrawMode.Sliced;
         face.Size = new Vector2(1f);
         face.SortingOrder = PlayTemplates.SortHud;
         var icon = PlayTemplates.Child(recall, "Icon", Vector2.Zero).AddComponent<SpriteRenderer>();
         icon.Sprite = PlayArt.Sprite("ui_replay");
+        icon.DrawMode = SpriteDrawMode.Sliced;
         icon.Size = new Vector2(0.5f);
         icon.SortingOrder = PlayTemplates.SortHud + 1;
         ui.btnReturnBall = recall;

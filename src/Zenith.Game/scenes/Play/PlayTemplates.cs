@@ -54,6 +54,7 @@ internal static class PlayTemplates
         block.textHealht = text;
 
         var hit = Child(root, "FxHit", Vector2.Zero).AddComponent<ParticleEmitter>();
+        Effects.Hit(hit);
         block.fxHit = hit;
         return root;
     });
@@ -77,7 +78,9 @@ internal static class PlayTemplates
         ring.Sprite = PlayArt.Sprite("item_addball_ring");
         ring.SortingOrder = SortBrick;
         pickup.fxLoop = loop.AddComponent<ParticleEmitter>();
+        Effects.PickupGlow(pickup.fxLoop);
         pickup.fxGet = Child(root, "FxGet", Vector2.Zero).AddComponent<ParticleEmitter>();
+        Effects.PickupTaken(pickup.fxGet);
         return root;
     });
 
@@ -94,11 +97,11 @@ internal static class PlayTemplates
         return root;
     });
 
-    public static Template Effect(string name) => new(name, () =>
+    public static Template Effect(string name, Action<ParticleEmitter> look) => new(name, () =>
     {
         var root = new SceneObject(name);
-        var fx = root.AddComponent<ParticleEmitter>();
-        fx.SortingOrder = SortEffect;
+        look(root.AddComponent<ParticleEmitter>());
+        root.AddComponent<PooledEffect>();
         return root;
     });
 
