@@ -65,7 +65,7 @@ public class Ball : Component
         rb.BodyType = RigidbodyType.Dynamic;
         rb.Velocity = Vector2.Zero;
         // The ball is spawned unrotated, so its own frame is the world's and the impulse follows the aim.
-        rb.AddImpulse(Transform.TransformDirection(Player.instance.shotRot.Transform.Up) * speed);
+        rb.AddRelativeImpulse(Vector2.Normalize(Player.instance.shotRot.Transform.Up) * speed);
         _flightSpeed = speed / MathF.Max(rb.Mass, 1e-6f);
         _flying = true;
         if (_collider is not null)

@@ -261,8 +261,8 @@ public class CtrUI : CtrBase
         _PopupPause?.Open();
     }
 
-    /// <summary>True when a press at <paramref name="screenPosition"/> belongs to a HUD control rather than the board.</summary>
-    public bool IsPointerOnHud(Vector2 screenPosition) => IsOnRecallButton(screenPosition);
+    /// <summary>True when a press at <paramref name="screenPosition"/> belongs to a HUD control or any other UI rather than the board.</summary>
+    public bool IsPointerOnHud(Vector2 screenPosition) => IsOnRecallButton(screenPosition) || Host.UI.Raycast(screenPosition) is not null;
 
     private bool IsOnRecallButton(Vector2 screenPosition)
     {

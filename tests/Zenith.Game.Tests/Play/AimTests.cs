@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zenith.Engine.Rendering;
+using Zenith.Game.Scenes.Shared;
 
 namespace Zenith.Game.Tests.Play;
 
@@ -63,6 +64,24 @@ public class AimTests
         Assert.Equal(0f, pivot.Rotation);
         Assert.False(play.Game.IsLock);
         Assert.Empty(play.Player.activeBall);
+    }
+
+    [Fact]
+    public void A_press_on_a_ui_control_over_the_board_is_not_an_aim()
+    {
+        using var play = new PlayFixture();
+        var canvas = Ui.Canvas("Hud", 10);
+        var box = Ui.Box("Pause", canvas.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 200f));
+        Ui.Image(box, null, Color.White, raycast: true);
+        play.Host.UI.UpdateLayout();
+        var centre = play.Host.ViewSize / 2f;
+
+        play.Host.Tap(centre);
+        play.Host.Step();
+
+        Assert.Equal(0f, play.Player.guideLine.Transform.Rotation);
+        Assert.Empty(play.Player.activeBall);
+        Assert.False(play.Game.IsLock);
     }
 
     [Fact]
