@@ -29,6 +29,8 @@ internal static class Effects
     {
         fx.Sprite = PlayArt.Sprite("fx_glow");
         fx.Looping = true;
+        // The glow rides with its row as it steps down.
+        fx.SimulateInWorldSpace = false;
         fx.Duration = 1f;
         fx.RateOverTime = 3f;
         fx.StartLifetime = new FloatRange(0.8f, 1.1f);
