@@ -10,11 +10,13 @@ using Zenith.Engine.Tweens;
 /// lands as next turn's launch point, every later one glides there.
 /// </summary>
 /// <remarks>
-/// Elastic contacts still lose a little speed at corners and a shallow hit can leave a ball running almost
-/// level between two walls for ever. After every physics step a flying ball is therefore brought back to its
-/// launch speed and, when its path is flatter than <see cref="MinClimbDegrees"/>, tipped away from level
-/// (downwards when it has no vertical motion at all), so every ball keeps making vertical progress and a
-/// turn always ends without the recall.
+/// The body keeps its launch speed itself (constant speed; elastic contacts would lose a little at corners),
+/// and the world bounces even the shallowest hits, so no ball slides along a wall. What is left is a ball
+/// running almost level between the two side walls, or stopped: after every physics step such a ball is
+/// tipped to <see cref="MinClimbDegrees"/> off level (downwards when it has no vertical motion at all). Aims
+/// are never flatter than 7 degrees, so no launch is changed. Every ball thus keeps making vertical progress
+/// until it meets a brick (which its hits break in the end) or the floor, and a turn always ends without the
+/// recall.
 /// </remarks>
 public class Ball : Component
 {
