@@ -262,7 +262,10 @@ public class CtrUI : CtrBase
     }
 
     /// <summary>True when a press at <paramref name="screenPosition"/> belongs to a HUD control rather than the board.</summary>
-    public bool IsPointerOnHud(Vector2 screenPosition) => IsOnRecallButton(screenPosition);
+    public bool IsPointerOnHud(Vector2 screenPosition) =>
+        IsOnRecallButton(screenPosition)
+        || Host.UI.Raycast(screenPosition) is not null
+        || _ButtonRocket is { IsChoosing: true };
 
     private bool IsOnRecallButton(Vector2 screenPosition)
     {

@@ -265,10 +265,9 @@ public static class PlayScene
         }
 
         ui._ComboEffectText = PlayTemplates.Child(obj, "ComboEffectText", Vector2.Zero).AddComponent<ComboEffectText>();
-        ui._ButtonRocket = PlayTemplates.Child(obj, "ButtonRocket", Vector2.Zero).AddComponent<ButtonRocket>();
         ui._PopupContinue = PlayTemplates.Child(obj, "PopupContinue", Vector2.Zero).AddComponent<PopupContinue>();
         ui._PopupPause = PlayTemplates.Child(obj, "PopupPause", Vector2.Zero).AddComponent<PopupPause>();
-        game._ButtonRocket = ui._ButtonRocket;
+        PlayHud.Build(ui, game);
     }
 
     private static TextRenderer Label(SceneObject parent, string name, string text, Vector2 position, float size, Color color)
