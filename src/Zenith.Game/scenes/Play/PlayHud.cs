@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zenith.Engine.Core;
 using Zenith.Engine.Rendering;
+using Zenith.Engine.Rendering.Skinned;
 using Zenith.Engine.UI;
 using Zenith.Game.Scenes.Shared;
 
@@ -25,6 +26,7 @@ internal static class PlayHud
         var canvas = Ui.Canvas("HudCanvas", CanvasSortOrder);
         var root = canvas.Transform;
 
+        ui._ComboEffectText = BuildBonuses(ui.SceneObject);
         ui._ButtonRocket = BuildRocket(root);
         game._ButtonRocket = ui._ButtonRocket;
 
@@ -132,5 +134,99 @@ internal static class PlayHud
 
         obj.SetActive(false);
         return area;
+    }
+
+    private static ComboEffectText BuildBonuses(SceneObject hud)
+    {
+        var obj = PlayTemplates.Child(hud, "ComboEffectText", Vector2.Zero);
+        var bonus = obj.AddComponent<ComboEffectText>();
+
+        var allClear = PlayTemplates.Child(obj, "AnimAllClear", new Vector2(0f, 1.2f)).AddComponent<SkinnedAnimation>();
+        allClear.Data = AllClearData();
+        allClear.SortingOrder = PlayTemplates.SortHud + 3;
+        allClear.SceneObject.SetActive(false);
+        bonus.animAllClear = allClear;
+
+        var textParent = PlayTemplates.Child(obj, "AllClearScore", new Vector2(0f, -0.3f));
+        // The text's parent is what grows in, so the label sits on a child of its own.
+        var label = PlayTemplates.Child(textParent, "Text", Vector2.Zero);
+        var shown = label.AddComponent<TextRenderer>();
+        shown.Text = "+100";
+        shown.FontSize = 0.8f;
+        shown.Color = Ui.Gold;
+        shown.SortingOrder = PlayTemplates.SortHud + 4;
+        label.SetActive(false);
+        bonus.textAllClear = shown;
+
+        var lucky = PlayTemplates.Child(obj, "AnimLucky", new Vector2(0f, 2.2f)).AddComponent<SkinnedAnimation>();
+        lucky.Data = LuckyData();
+        lucky.SortingOrder = PlayTemplates.SortHud + 3;
+        lucky.SceneObject.SetActive(false);
+        bonus.animLucky = lucky;
+
+        var image = PlayTemplates.Child(obj, "ImageLucky", new Vector2(0f, 2.2f)).AddComponent<SpriteRenderer>();
+        image.Sprite = PlayArt.Sprite("lucky");
+        image.SortingOrder = PlayTemplates.SortHud + 4;
+        image.SceneObject.SetActive(false);
+        bonus.imageLucky = image;
+
+        var fx = PlayTemplates.Child(obj, "FxShot", new Vector2(0f, 2.2f)).AddComponent<ParticleEmitter>();
+        fx.PlayOnAwake = false;
+        fx.SortingOrder = PlayTemplates.SortHud + 2;
+        bonus.fxShot = fx;
+        return bonus;
+    }
+
+    /// <summary>The all-clear banner: one picture per skin, popping in and fading out over 1.8 s.</summary>
+    private static SkinnedAnimationData AllClearData()
+    {
+        var data = new SkinnedAnimationData("allclear") { DefaultSkin = ComboEffectText.SkinNone };
+        data.AddSlot(new AnimationSlot("banner") { Attachment = "banner" });
+        if (PlayArt.Sprite("allclear_none") is { } none)
+        {
+            data.AddSkin(ComboEffectText.SkinNone).Add("banner", none);
+        }
+        else
+        {
+            data.AddSkin(ComboEffectText.SkinNone);
+        }
+
+        if (PlayArt.Sprite("allclear_x2") is { } twice)
+        {
+            data.AddSkin(ComboEffectText.SkinDouble).Add("banner", twice);
+        }
+        else
+        {
+            data.AddSkin(ComboEffectText.SkinDouble);
+        }
+
+        PopInAndOut(data.AddAnimation(ComboEffectText.AnimationName, 1.8f).Slot("banner"), 1.8f);
+        return data;
+    }
+
+    /// <summary>The glow behind the lucky picture.</summary>
+    private static SkinnedAnimationData LuckyData()
+    {
+        var data = new SkinnedAnimationData("lucky") { DefaultSkin = ComboEffectText.SkinNone };
+        data.AddSlot(new AnimationSlot("rays") { Attachment = "rays", Alpha = 0f });
+        var skin = data.AddSkin(ComboEffectText.SkinNone);
+        if (PlayArt.Sprite("fx_rays") is { } rays)
+        {
+            skin.Add("rays", rays);
+        }
+
+        PopInAndOut(data.AddAnimation(ComboEffectText.AnimationName, 1.5f).Slot("rays"), 1.5f);
+        return data;
+    }
+
+    private static void PopInAndOut(SlotTimeline slot, float duration)
+    {
+        slot.Scales.Add(new AnimationKey<Vector2>(0f, new Vector2(0.4f)));
+        slot.Scales.Add(new AnimationKey<Vector2>(0.18f, new Vector2(1.12f)));
+        slot.Scales.Add(new AnimationKey<Vector2>(0.3f, Vector2.One));
+        slot.Alphas.Add(new AnimationKey<float>(0f, 0f));
+        slot.Alphas.Add(new AnimationKey<float>(0.1f, 1f));
+        slot.Alphas.Add(new AnimationKey<float>(duration - 0.3f, 1f));
+        slot.Alphas.Add(new AnimationKey<float>(duration, 0f));
     }
 }

@@ -264,7 +264,6 @@ public static class PlayScene
             ui.spriteCombo[i] = PlayArt.Sprite("combo_" + (i + 1));
         }
 
-        ui._ComboEffectText = PlayTemplates.Child(obj, "ComboEffectText", Vector2.Zero).AddComponent<ComboEffectText>();
         ui._PopupContinue = PlayTemplates.Child(obj, "PopupContinue", Vector2.Zero).AddComponent<PopupContinue>();
         ui._PopupPause = PlayTemplates.Child(obj, "PopupPause", Vector2.Zero).AddComponent<PopupPause>();
         PlayHud.Build(ui, game);
