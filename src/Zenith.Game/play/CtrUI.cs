@@ -105,6 +105,19 @@ public class CtrUI : CtrBase
 
     protected override void OnUpdate()
     {
+        // The back key (Escape on the desktop) opens the pause popup, or closes it when it is open.
+        if (Host.Input.WasPressed(Key.Back) && _PopupPause is { } pause)
+        {
+            if (pause.isOn)
+            {
+                pause.Close();
+            }
+            else
+            {
+                pause.Open();
+            }
+        }
+
         var events = Host.Input.PointerEvents;
         for (var i = 0; i < events.Count; i++)
         {

@@ -264,8 +264,7 @@ public static class PlayScene
             ui.spriteCombo[i] = PlayArt.Sprite("combo_" + (i + 1));
         }
 
-        ui._PopupContinue = PlayTemplates.Child(obj, "PopupContinue", Vector2.Zero).AddComponent<PopupContinue>();
-        ui._PopupPause = PlayTemplates.Child(obj, "PopupPause", Vector2.Zero).AddComponent<PopupPause>();
+        PlayPopups.Build(ui);
         PlayHud.Build(ui, game);
     }
 
