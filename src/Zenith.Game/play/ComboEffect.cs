@@ -18,6 +18,12 @@ public class ComboEffect : Component
     public void SetCombo()
     {
         var c = Math.Clamp(CtrGame.instance.comboCount, 1, 10);
+        // The game's highest combo follows the turn's combo.
+        if (PlayManager.Instance is { } record && c > record.countHighestCombo)
+        {
+            record.countHighestCombo = c;
+        }
+
         var pictures = CtrUI.instance.spriteCombo;
         if (pictures.Length >= c)
         {

@@ -105,6 +105,19 @@ public class CtrUI : CtrBase
 
     protected override void OnUpdate()
     {
+        // The back key (Escape on the desktop) opens the pause popup, or closes it when it is open.
+        if (Host.Input.WasPressed(Key.Back) && _PopupPause is { } pause)
+        {
+            if (pause.isOn)
+            {
+                pause.Close();
+            }
+            else
+            {
+                pause.Open();
+            }
+        }
+
         var events = Host.Input.PointerEvents;
         for (var i = 0; i < events.Count; i++)
         {
@@ -261,8 +274,11 @@ public class CtrUI : CtrBase
         _PopupPause?.Open();
     }
 
-    /// <summary>True when a press at <paramref name="screenPosition"/> belongs to a HUD control or any other UI rather than the board.</summary>
-    public bool IsPointerOnHud(Vector2 screenPosition) => IsOnRecallButton(screenPosition) || Host.UI.Raycast(screenPosition) is not null;
+    /// <summary>True when a press at <paramref name="screenPosition"/> belongs to a HUD control, any other UI, or the open lane chooser rather than the board.</summary>
+    public bool IsPointerOnHud(Vector2 screenPosition) =>
+        IsOnRecallButton(screenPosition)
+        || Host.UI.Raycast(screenPosition) is not null
+        || _ButtonRocket is { IsChoosing: true };
 
     private bool IsOnRecallButton(Vector2 screenPosition)
     {

@@ -1,6 +1,12 @@
+using System.Collections;
+using System.Numerics;
 using Zenith.Engine.Core;
+using Zenith.Engine.Routines;
 
-/// <summary>The camera shake of combos and bonuses; it arrives with the hit feedback.</summary>
+/// <summary>
+/// The camera shake of combos and bonuses: for <see cref="time"/> seconds the camera jitters around where
+/// it started, then stands exactly there again.
+/// </summary>
 public class TiltCamera : Component
 {
     public bool isShaking;
@@ -9,5 +15,45 @@ public class TiltCamera : Component
 
     public float time = 0.2f;
 
-    public void Shaking(float power) => shakePower = power;
+    public Vector2 initialPosition;
+
+    private readonly Random _random = new();
+
+    /// <summary>Shakes with <paramref name="power"/>; a new shake takes over the power at once.</summary>
+    public void Shaking(float power)
+    {
+        shakePower = power;
+        StartRoutine(ShakeCo());
+    }
+
+    protected override void OnCreated() => initialPosition = Transform.LocalPosition;
+
+    protected override void OnUpdate()
+    {
+        Transform.LocalPosition = isShaking ? initialPosition + (InsideUnitSphere() * shakePower) : initialPosition;
+    }
+
+    private IEnumerator ShakeCo()
+    {
+        isShaking = true;
+        yield return Wait.Seconds(time);
+        // The first shake to end stops the shaking.
+        isShaking = false;
+        Transform.LocalPosition = initialPosition;
+    }
+
+    /// <summary>The x and y of a random point inside the unit sphere.</summary>
+    private Vector2 InsideUnitSphere()
+    {
+        while (true)
+        {
+            var x = (_random.NextSingle() * 2f) - 1f;
+            var y = (_random.NextSingle() * 2f) - 1f;
+            var z = (_random.NextSingle() * 2f) - 1f;
+            if ((x * x) + (y * y) + (z * z) <= 1f)
+            {
+                return new Vector2(x, y);
+            }
+        }
+    }
 }

@@ -75,6 +75,8 @@ public class BrickTests
 
         Assert.Equal(10, play.Game.comboCount);
         Assert.Equal(11, play.Record.countBreakeBrick);
+        // The lucky bonus lands a frame after it is granted.
+        play.Host.Step();
         // 10 + 20 + ... + 100, then 100 for the eleventh, and the lucky bonus once.
         Assert.Equal(550 + 100 + 200, play.Game.turnScore);
         Assert.Equal(1, play.Record.countLuckyBonus);

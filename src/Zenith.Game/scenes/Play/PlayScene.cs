@@ -287,11 +287,8 @@ public static class PlayScene
             ui.spriteCombo[i] = PlayArt.Sprite("combo_" + (i + 1));
         }
 
-        ui._ComboEffectText = PlayTemplates.Child(obj, "ComboEffectText", Vector2.Zero).AddComponent<ComboEffectText>();
-        ui._ButtonRocket = PlayTemplates.Child(obj, "ButtonRocket", Vector2.Zero).AddComponent<ButtonRocket>();
-        ui._PopupContinue = PlayTemplates.Child(obj, "PopupContinue", Vector2.Zero).AddComponent<PopupContinue>();
-        ui._PopupPause = PlayTemplates.Child(obj, "PopupPause", Vector2.Zero).AddComponent<PopupPause>();
-        game._ButtonRocket = ui._ButtonRocket;
+        PlayPopups.Build(ui);
+        PlayHud.Build(ui, game);
     }
 
     private static TextRenderer Label(SceneObject parent, string name, string text, Vector2 position, float size, Color color)

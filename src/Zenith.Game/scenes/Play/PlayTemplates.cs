@@ -109,11 +109,13 @@ internal static class PlayTemplates
     {
         var root = new SceneObject("Roket");
         var body = root.AddComponent<Rigidbody2D>();
+        body.Mass = 1f;
         body.GravityScale = 0f;
         body.FixedRotation = true;
         var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector2(0.5f, 1f);
         box.IsTrigger = true;
+        root.AddComponent<Roket>().rb = body;
         var picture = root.AddComponent<SpriteRenderer>();
         picture.Sprite = PlayArt.Sprite("rocket");
         picture.SortingOrder = SortBall;
