@@ -35,6 +35,7 @@ public static class GameScenes
         Register(scenes, Data.scene_result, ResultScene.Build);
         ReviewScenes.Register(scenes);
         ResultReview.Register(scenes);
+        PlayReview.Register(scenes);
     }
 
     /// <summary>Registers a scene whose first act is to make sure the service objects exist.</summary>

@@ -1,0 +1,81 @@
+using System.Collections;
+using System.Numerics;
+using Zenith.Engine.Core;
+using Zenith.Engine.Routines;
+using Zenith.Engine.Scenes;
+
+namespace Zenith.Game.Scenes.Play;
+
+/// <summary>
+/// Review scenes of the play HUD, for looking at one state from the command line
+/// (<c>--scene Review_PlayPause --frames 90 --screenshot ...</c>): the play scene with, once the first row
+/// stands, a combo badge of 7, the lucky bonus, an all-clear, the lane chooser of a charged rocket, the pause
+/// popup, or the continue popup of a game over at score 1,234. No game screen leads to them.
+/// </summary>
+internal static class PlayReview
+{
+    public const string Combo = "Review_PlayCombo";
+    public const string Lucky = "Review_PlayLucky";
+    public const string AllClear = "Review_PlayAllClear";
+    public const string Rocket = "Review_PlayRocket";
+    public const string Pause = "Review_PlayPause";
+    public const string Continue = "Review_PlayContinue";
+
+    public static void Register(SceneManager scenes)
+    {
+        PlayWith(scenes, Combo, static () =>
+        {
+            // Badges and bonuses come while balls fly, when the guide line is off.
+            Player.instance.guideLine.GuidelineOff();
+            CtrGame.instance.comboCount = 7;
+            var badge = PoolManager.Spawn(CtrPool.instance.pComboEffect, new Vector2(0f, BoardGeometry.RowY(2)), 0f);
+            badge?.GetComponent<ComboEffect>()?.SetCombo();
+        });
+        PlayWith(scenes, Lucky, static () =>
+        {
+            Player.instance.guideLine.GuidelineOff();
+            CtrUI.instance.LuckyBonus();
+        });
+        PlayWith(scenes, AllClear, static () =>
+        {
+            Player.instance.guideLine.GuidelineOff();
+            CtrUI.instance.AllClear();
+        });
+        PlayWith(scenes, Rocket, static () =>
+        {
+            if (CtrUI.instance._ButtonRocket is { } rocket)
+            {
+                rocket.ReloadCount = rocket.ReloadMaxCount;
+                rocket.Reload();
+                rocket.Click_Rocket();
+            }
+        });
+        PlayWith(scenes, Pause, static () => CtrUI.instance.Click_Pause());
+        PlayWith(scenes, Continue, static () =>
+        {
+            PlayManager.Instance?.score = 1234;
+            CtrGame.instance.turnCount = 23;
+            CtrGame.instance.GameOver();
+        });
+    }
+
+    private static void PlayWith(SceneManager scenes, string name, Action once) =>
+        GameScenes.Register(scenes, name, scene =>
+        {
+            PlayScene.Build(scene);
+            new SceneObject("Review").AddComponent<RunWhenStarted>().Action = once;
+        });
+
+    private sealed class RunWhenStarted : Component
+    {
+        public Action? Action;
+
+        protected override void OnStart() => StartRoutine(RunCo());
+
+        private IEnumerator RunCo()
+        {
+            yield return Wait.Until(static () => CtrGame.instance.isStart);
+            Action?.Invoke();
+        }
+    }
+}
