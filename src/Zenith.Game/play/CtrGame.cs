@@ -205,6 +205,38 @@ public class CtrGame : CtrBase
         StartRoutine(ContinueCo());
     }
 
+    /// <summary>A red packet was opened: the wallet button takes the red-packet button's place, which stops wobbling.</summary>
+    public void OnCashOpen()
+    {
+        BtnMyCash?.SetActive(true);
+        BtnCashOpen?.SetActive(false);
+        TweenBtnCashAni?.Kill();
+        TweenBtnCashAni = null;
+    }
+
+    /// <summary>A red packet was closed unopened: the red-packet button comes back and wobbles between -15 and +15 degrees.</summary>
+    public void OnCashClose()
+    {
+        BtnMyCash?.SetActive(false);
+        BtnCashOpen?.SetActive(true);
+        TweenBtnCashAni?.Kill();
+        TweenBtnCashAni = null;
+        if (BtnCashOpen is null)
+        {
+            return;
+        }
+
+        var button = BtnCashOpen.Transform;
+        button.LocalRotation = -15f;
+        TweenBtnCashAni = button.LocalRotateTo(15f, 0.3f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    public void Click_Grap() => OpenCashScreen(CashScreens.OpenGrapCash, "grab");
+
+    public void Click_MyCash() => OpenCashScreen(CashScreens.OpenMyCash, "wallet");
+
+    public void Click_CashOpen() => OpenCashScreen(CashScreens.OpenCashOpen, "cash-open");
+
     /// <summary>Plays the bounce sound unless three are already playing.</summary>
     public void ShotSound()
     {
@@ -218,6 +250,18 @@ public class CtrGame : CtrBase
         audio.PlayOneShot(clip);
         // A deadline instead of a routine per play, so a stream of balls allocates nothing.
         _bounceEnds[_bounceEndCount++] = Host.Clock.Time + (clip?.Length ?? 0f);
+    }
+
+    private static void OpenCashScreen(Action? open, string screen)
+    {
+        SoundManager.Instance?.PlayEffect(SoundList.sound_common_btn_in, 1f);
+        if (open is null)
+        {
+            Log.Warning($"CtrGame: no cash wallet to open the {screen} screen");
+            return;
+        }
+
+        open();
     }
 
     private void PrechargeRocket()

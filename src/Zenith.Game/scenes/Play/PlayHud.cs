@@ -33,7 +33,22 @@ internal static class PlayHud
         var pause = Ui.Button("BtnPause", root, new Vector2(1f, 1f), new Vector2(-56f, -56f), new Vector2(84f), "btn_secondary", string.Empty, () => CtrUI.instance.Click_Pause());
         var icon = Ui.Box("Icon", pause.Transform.GetChild(0), new Vector2(0.5f), Vector2.Zero, new Vector2(48f));
         Ui.Image(icon, "ui_pause");
+        BuildCashButtons(root, game);
         return canvas;
+    }
+
+    /// <summary>The grab, wallet and red-packet buttons down the right edge; all hidden until a cash wallet shows them.</summary>
+    private static void BuildCashButtons(Transform root, CtrGame game)
+    {
+        var size = new Vector2(84f);
+        var grab = Ui.Button("BtnGrap", root, new Vector2(1f, 1f), new Vector2(-56f, -160f), size, "btn_secondary", "Grab", () => CtrGame.instance.Click_Grap());
+        var mine = Ui.Button("BtnMyCash", root, new Vector2(1f, 1f), new Vector2(-56f, -256f), size, "btn_secondary", "Cash", () => CtrGame.instance.Click_MyCash());
+        var open = Ui.Button("BtnCashOpen", root, new Vector2(1f, 1f), new Vector2(-56f, -256f), size, "btn_secondary", "Open", () => CtrGame.instance.Click_CashOpen());
+        grab.SceneObject.SetActive(false);
+        mine.SceneObject.SetActive(false);
+        open.SceneObject.SetActive(false);
+        game.BtnMyCash = mine.SceneObject;
+        game.BtnCashOpen = open.SceneObject;
     }
 
     private static ButtonRocket BuildRocket(Transform root)
