@@ -6,19 +6,24 @@ using Zenith.Engine.Rendering;
 namespace Zenith.Engine.Raylib;
 
 /// <summary>
-/// The game font rasterised at the pixel sizes it is drawn at: one atlas per size, loaded on first use
-/// with every character the font has, filtered bilinearly. Sizes are rounded (to whole pixels, coarser for
-/// big text) so a window being resized does not load a font per frame; the least recently used sizes are
-/// unloaded past a budget.
+/// The game font rasterised near the pixel sizes it is drawn at: one atlas per size step, loaded on first
+/// use with every character the font has, filtered bilinearly. Sizes snap up to the next of a fixed set of
+/// steps about 12 % apart, so text that grows or shrinks in an animation reuses a handful of atlases instead
+/// of loading one per frame, and is only ever drawn scaled down. The least recently used atlases are
+/// unloaded past a budget, but never during a frame: quads of the frame being drawn may still point at them.
 /// </summary>
 internal sealed unsafe class FontCache : IDisposable
 {
-    private const int MaxLoadedSizes = 24;
+    private const int MaxLoadedSizes = 40;
     private const int MaxAtlasSize = 160;
+
+    /// <summary>The atlas sizes, in pixels of line box.</summary>
+    private static readonly int[] SizeSteps = BuildSizeSteps();
 
     private readonly string _path;
     private readonly int[] _codepoints;
     private readonly Dictionary<int, LoadedFont> _sizes = [];
+    private readonly List<Font> _retired = [];
     private long _useClock;
 
     public FontCache(string path, OpenTypeFont font)
@@ -80,8 +85,25 @@ internal sealed unsafe class FontCache : IDisposable
 
     public int LoadedSizes => _sizes.Count;
 
+    /// <summary>How many distinct atlas sizes there can be; the budget holds them all, so animations never evict.</summary>
+    internal static int SizeStepCount => SizeSteps.Length;
+
+    internal static int LoadedSizeBudget => MaxLoadedSizes;
+
+    /// <summary>Unloads the atlases evicted during the frame; call once the frame has been drawn.</summary>
+    public void ReleaseRetired()
+    {
+        foreach (var font in _retired)
+        {
+            Raylib_cs.Raylib.UnloadFont(font);
+        }
+
+        _retired.Clear();
+    }
+
     public void Dispose()
     {
+        ReleaseRetired();
         foreach (var loaded in _sizes.Values)
         {
             Raylib_cs.Raylib.UnloadFont(loaded.Font);
@@ -90,15 +112,30 @@ internal sealed unsafe class FontCache : IDisposable
         _sizes.Clear();
     }
 
+    /// <summary>The atlas size for text of <paramref name="pixels"/>: the smallest step at or above it.</summary>
     internal static int Quantize(float pixels)
     {
-        var size = (int)MathF.Round(pixels);
-        if (size > 48)
+        foreach (var step in SizeSteps)
         {
-            size = (size + 2) / 4 * 4;
+            if (step >= pixels)
+            {
+                return step;
+            }
         }
 
-        return Math.Clamp(size, 4, MaxAtlasSize);
+        return MaxAtlasSize;
+    }
+
+    private static int[] BuildSizeSteps()
+    {
+        var steps = new List<int>();
+        for (var size = 4f; size < MaxAtlasSize; size = MathF.Max(size + 1f, size * 1.12f))
+        {
+            steps.Add((int)MathF.Ceiling(size));
+        }
+
+        steps.Add(MaxAtlasSize);
+        return [.. steps.Distinct()];
     }
 
     private LoadedFont Load(int size)
@@ -119,7 +156,7 @@ internal sealed unsafe class FontCache : IDisposable
         while (_sizes.Count > MaxLoadedSizes)
         {
             var oldest = _sizes.MinBy(p => p.Value.LastUse);
-            Raylib_cs.Raylib.UnloadFont(oldest.Value.Font);
+            _retired.Add(oldest.Value.Font);
             _sizes.Remove(oldest.Key);
         }
     }

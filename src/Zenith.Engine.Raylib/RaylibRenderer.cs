@@ -67,6 +67,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
         Raylib_cs.Raylib.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib_cs.Raylib.EndDrawing();
+        _fonts?.ReleaseRetired();
     }
 
     /// <summary>Saves the last drawn view as a PNG at <paramref name="path"/> (folders made as needed); false on failure.</summary>

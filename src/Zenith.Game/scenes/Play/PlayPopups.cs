@@ -38,7 +38,7 @@ internal static class PlayPopups
         Ui.Text(Ui.Box("BestCaption", box, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(500f, 40f)), "BEST", 30f, Ui.TextMuted);
         popup.textBest = Ui.Text(Ui.Box("TextBest", box, new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(500f, 60f)), "0", 48f, Ui.Gold);
 
-        var music = Ui.Box("MusicGroup", box, new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(460f, 80f));
+        var music = Ui.Box("MusicGroup", box, new Vector2(0.5f, 1f), new Vector2(0f, -255f), new Vector2(460f, 80f));
         popup.musicGroup = music.SceneObject.AddComponent<CanvasGroup>();
         popup.textMusic = Ui.Text(Ui.Fill("TextMusic", music, 80f, 0f, 80f, 0f), "Music 1", 40f, Utility.HexToColor("dbd5e4"));
         popup.imageArrowL = Arrow(music, "ArrowL", "arrow_left", new Vector2(0f, 0.5f), new Vector2(40f, 0f), () => CtrUI.instance._PopupPause?.Click_Music_Left_Arrow());
@@ -48,7 +48,7 @@ internal static class PlayPopups
         var switchRow = Ui.Box("SwitchRow", box, new Vector2(0.5f, 1f), new Vector2(0f, -380f), new Vector2(300f, 60f));
         popup._Switch = Ui.Fill("Switch", switchRow).SceneObject;
 
-        Ui.Button("BtnResume", box, new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(400f, 96f), "btn_primary", "RESUME", () => CtrUI.instance._PopupPause?.Close());
+        Ui.Button("BtnResume", box, new Vector2(0.5f, 0f), new Vector2(0f, 235f), new Vector2(400f, 96f), "btn_primary", "RESUME", () => CtrUI.instance._PopupPause?.Close());
         Ui.Button("BtnAgain", box, new Vector2(0.5f, 0f), new Vector2(-105f, 110f), new Vector2(190f, 96f), "btn_secondary", "RESTART", () => CtrUI.instance._PopupPause?.Click_Again(), 32f);
         Ui.Button("BtnHome", box, new Vector2(0.5f, 0f), new Vector2(105f, 110f), new Vector2(190f, 96f), "btn_secondary", "HOME", () => CtrUI.instance._PopupPause?.Click_Home(), 32f);
         return popup;
