@@ -73,11 +73,11 @@ internal static class PlayPopups
         popup.txtTurn = Ui.Text(Ui.Box("TxtTurn", box, new Vector2(0.5f, 1f), new Vector2(0f, -125f), new Vector2(500f, 40f)), "回合 1", 30f, Ui.TextMuted);
         Ui.Text(Ui.Box("ScoreCaption", box, new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(500f, 40f)), "SCORE", 30f, Ui.TextMuted);
         popup.textScore = Ui.Text(Ui.Box("TextScore", box, new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(500f, 80f)), "0", 72f, Ui.Gold);
-        Ui.Text(Ui.Box("BestCaption", box, new Vector2(0.5f, 1f), new Vector2(0f, -320f), new Vector2(250f, 36f)), "BEST", 26f, Ui.TextMuted);
-        popup.textBest = Ui.Text(Ui.Box("TextBest", box, new Vector2(0.5f, 1f), new Vector2(0f, -355f), new Vector2(250f, 40f)), "0", 32f);
+        Ui.Text(Ui.Box("BestCaption", box, new Vector2(0.5f, 1f), new Vector2(0f, -340f), new Vector2(250f, 36f)), "BEST", 26f, Ui.TextMuted);
+        popup.textBest = Ui.Text(Ui.Box("TextBest", box, new Vector2(0.5f, 1f), new Vector2(0f, -376f), new Vector2(250f, 40f)), "0", 32f);
 
-        var cont = Ui.Button("BtnContinue", box, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(420f, 100f), "btn_primary", "CONTINUE", () => CtrUI.instance._PopupContinue?.Click_Continue(), 44f);
-        var ad = Ui.Box("IconAds", cont.Transform.GetChild(0), new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(56f));
+        var cont = Ui.Button("BtnContinue", box, new Vector2(0.5f, 0f), new Vector2(0f, 95f), new Vector2(470f, 100f), "btn_primary", "CONTINUE", () => CtrUI.instance._PopupContinue?.Click_Continue(), 44f);
+        var ad = Ui.Box("IconAds", cont.Transform.GetChild(0), new Vector2(0f, 0.5f), new Vector2(48f, 0f), new Vector2(56f));
         Ui.Image(ad, "ad_mark");
         popup.iconAds = ad.SceneObject;
         popup.buttonContinue = cont.SceneObject;
