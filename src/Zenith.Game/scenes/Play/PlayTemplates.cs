@@ -88,10 +88,13 @@ internal static class PlayTemplates
     {
         var root = new SceneObject("ComboEffect");
         var badge = root.AddComponent<ComboEffect>();
-        var image = root.AddComponent<SpriteRenderer>();
+        // The badge animates the root's scale down to 1; the art under it is drawn larger so it reads over a busy board.
+        var art = Child(root, "Art", Vector2.Zero);
+        art.Transform.LocalScale = new Vector2(1.4f);
+        var image = art.AddComponent<SpriteRenderer>();
         image.SortingOrder = SortEffect;
         badge.imageCombo = image;
-        var overlay = Child(root, "Overlay", Vector2.Zero).AddComponent<SpriteRenderer>();
+        var overlay = Child(art, "Overlay", Vector2.Zero).AddComponent<SpriteRenderer>();
         overlay.SortingOrder = SortEffect + 1;
         badge.imageCombo_overay = overlay;
         return root;
