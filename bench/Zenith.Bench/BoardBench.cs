@@ -35,8 +35,8 @@ internal static class BoardBench
 
     public static void Run(string[] args)
     {
-        var balls = Option(args, "--balls", 1000);
-        var rounds = Option(args, "--rounds", 20);
+        var balls = BenchArgs.Option(args, "--balls", 1000);
+        var rounds = BenchArgs.Option(args, "--rounds", 20);
         var window = Array.IndexOf(args, "--window") >= 0;
 
         double headlessFrame;
@@ -182,12 +182,6 @@ internal static class BoardBench
         var sorted = (double[])values.Clone();
         Array.Sort(sorted);
         return sorted[sorted.Length / 2];
-    }
-
-    private static int Option(string[] args, string name, int fallback)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var value) ? value : fallback;
     }
 
     /// <summary>Launches balls from the floor until <see cref="Count"/> are in flight, like an endless stream.</summary>

@@ -15,7 +15,7 @@ internal static class BotBench
 {
     public static void Run(string[] args)
     {
-        var games = Option(args, "--games", 10);
+        var games = BenchArgs.Option(args, "--games", 10);
         var turns = 0L;
         var simulated = 0.0;
         var wall = TimeSpan.Zero;
@@ -45,11 +45,5 @@ internal static class BotBench
         Console.WriteLine($"bot: {games} games, {turns} turns, {simulated:F0} s of play in {seconds:F2} s of wall time ({frames} frames at 60 a second)");
         Console.WriteLine($"  {turns / seconds,9:F1} turns per second of wall time");
         Console.WriteLine($"  {simulated / seconds,9:F1} times real time  (target >= 100)");
-    }
-
-    private static int Option(string[] args, string name, int fallback)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var value) ? value : fallback;
     }
 }

@@ -27,8 +27,8 @@ internal static class PhysicsStepBench
 
     public static int Run(string[] args)
     {
-        var balls = Option(args, "--balls", 1000);
-        var rounds = Option(args, "--rounds", 20);
+        var balls = BenchArgs.Option(args, "--balls", 1000);
+        var rounds = BenchArgs.Option(args, "--rounds", 20);
         var starts = Starts(balls);
 
         using var host = new HeadlessHost();
@@ -212,12 +212,6 @@ internal static class PhysicsStepBench
         var sorted = (double[])values.Clone();
         Array.Sort(sorted);
         return sorted[sorted.Length / 2];
-    }
-
-    private static int Option(string[] args, string name, int fallback)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var value) ? value : fallback;
     }
 
     private sealed class Counters
