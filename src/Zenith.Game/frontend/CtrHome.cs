@@ -89,6 +89,7 @@ public class CtrHome : CtrBase
     /// <summary>The home controller registers itself but does not apply the device settings again.</summary>
     protected override void OnStart()
     {
+        SceneMusic.PlayHome();
         PlayManager.Instance?.commonUI?._CoinGem?.Show();
         PlayManager.Instance?.commonUI?._CoinGem?.SetCoin();
         PlayManager.Instance?.commonUI?._CoinGem?.SetGem();
