@@ -32,7 +32,7 @@ public sealed partial class PhysicsWorld
     /// <summary>A layer mask with every layer.</summary>
     public const int AllLayers = ~0;
 
-    private readonly AetherWorld _world;
+    private AetherWorld _world;
     private readonly List<PhysicsBody> _bodies = new(256);
     private readonly List<PhysicsBody> _bodyQueue = [];
     private readonly List<Collider> _colliderQueue = [];
@@ -174,6 +174,24 @@ public sealed partial class PhysicsWorld
         }
 
         Flush();
+    }
+
+    /// <summary>
+    /// Puts a new Aether world in place of an empty one. Aether orders its contacts by proxy ids and pooled
+    /// nodes that remember every body it ever held, so two scenes simulating the same bodies could resolve a
+    /// tie differently depending on what ran before them; a scene that starts on a fresh world replays the
+    /// same whatever came first. A world that still holds a body (one kept across scene loads) is kept.
+    /// </summary>
+    internal void RenewIfEmpty()
+    {
+        Flush();
+        if (_world.IsLocked || _bodies.Count > 0 || _world.BodyList.Count > 0 || _bodyQueue.Count > 0 || _colliderQueue.Count > 0)
+        {
+            return;
+        }
+
+        _world = new AetherWorld(_world.Gravity);
+        InitContacts();
     }
 
     /// <summary>Advances the world by one fixed step and records its contacts for <see cref="DeliverContacts"/>.</summary>

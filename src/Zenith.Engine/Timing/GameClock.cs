@@ -65,6 +65,9 @@ public sealed class GameClock
         _accumulator += ScaledFrameDelta;
     }
 
+    /// <summary>Drops the part of a fixed step owed so far, so the steps of what starts now fall on the same frames every time.</summary>
+    internal void RestartFixedSteps() => _accumulator = 0f;
+
     /// <summary>
     /// How many physics steps this frame owes. Past the cap the backlog is dropped, so a slow machine runs
     /// the game slower instead of spiralling into ever longer frames.
