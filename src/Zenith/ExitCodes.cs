@@ -22,4 +22,7 @@ public static class ExitCodes
 
     /// <summary>There is no display for the window; --headless runs without one.</summary>
     public const int NoDisplay = 6;
+
+    /// <summary>The record given with --replay cannot be read, or the replay left it (another version, a changed file).</summary>
+    public const int ReplayFailed = 7;
 }

@@ -115,6 +115,11 @@ public sealed class GameConfiguration
             "Seed of the game's own random draws (rows, slot order, red packets); with --bot-seed, a bot game "
             + "replays exactly (default: seeded from the clock).",
             SettingParsers.PositiveInt, (o, v) => o with { Seed = v }),
+        new GameSetting<string>("replay", "FILE",
+            "Play a recorded game back (a record from the data folder's replays folder): in the window with Left/Right "
+            + "for the speed and Space to pause, or with --headless as fast as possible, printing the final turn and score. "
+            + "A replay that leaves its record says at which turn and exits with 7.",
+            SettingParsers.FilePath, (o, v) => o with { Replay = v }),
         new GameSetting<bool>("sdk-debug", "true|false",
             "What the simulated SDK answers when the game asks whether it runs a debug build (default: false).",
             SettingParsers.Switch, (o, v) => o with { SdkDebug = v }),

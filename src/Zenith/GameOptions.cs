@@ -53,6 +53,9 @@ public sealed record GameOptions
     /// <summary>Seed of the bot's choice of angles.</summary>
     public int BotSeed { get; init; } = 1;
 
+    /// <summary>A game record to play back instead of playing.</summary>
+    public string? Replay { get; init; }
+
     /// <summary>Seed of the game's random draws; null seeds them from the clock.</summary>
     public int? Seed { get; init; }
 }

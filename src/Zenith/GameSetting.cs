@@ -107,6 +107,9 @@ internal static class SettingParsers
     public static string Name(string text) =>
         string.IsNullOrWhiteSpace(text) ? throw new FormatException("a name is needed") : text.Trim();
 
+    public static string FilePath(string text) =>
+        string.IsNullOrWhiteSpace(text) ? throw new FormatException("a file is needed") : text.Trim();
+
     public static int PositiveInt(string text) =>
         int.TryParse(text.Trim(), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) && n > 0
             ? n

@@ -1,3 +1,4 @@
+using Zenith.Game.Play.Replay;
 using System.Collections;
 using Zenith.Engine.Audio;
 using Zenith.Engine.Core;
@@ -87,11 +88,17 @@ public class CtrGame : CtrBase
         record.countHighestCombo = 0;
 
         var player = Player.instance;
-        if (record.isSaveGameStart)
+        var resumed = record.isSaveGameStart;
+        record.isSaveGameStart = false;
+        var storedLevel = Host.Settings.GetInt(string.Format("ball level {0}", 0), 1);
+
+        // The game is seeded and recorded from here; a replay hands back the start state it recorded.
+        var start = GameRecorder.BeginGame(storedLevel, GameData.SelectBallNum, resumed,
+            resumed ? GameData.Save_Turn : 1, resumed ? GameData.Save_Score : 0);
+        if (start.Resumed == true)
         {
-            record.isSaveGameStart = false;
-            turnCount = GameData.Save_Turn;
-            record.score = GameData.Save_Score;
+            turnCount = start.Turn ?? 1;
+            record.score = start.Score ?? 0;
             CtrUI.instance.SetTurn(turnCount);
             CtrUI.instance.ShowScore(record.score);
             player.ballCount = turnCount;
@@ -101,11 +108,18 @@ public class CtrGame : CtrBase
         else
         {
             record.score = 0;
-            var level = Host.Settings.GetInt(string.Format("ball level {0}", 0), 1);
+            var level = start.BallLevel ?? storedLevel;
             player.ballCount = level;
             player.ballMaxCount = level;
         }
     }
+
+    // The state a record checks: turn, score, bricks broken and balls owned.
+    private void Checkpoint(Action<int, int, int, int> report) =>
+        report(turnCount, PlayManager.Instance?.score ?? 0, PlayManager.Instance?.countBreakeBrick ?? 0, Player.instance.ballMaxCount);
+
+    /// <summary>The game is left for the results (no continue taken, or a second game over).</summary>
+    public void GameEnded() => Checkpoint(GameRecorder.GameEnded);
 
     protected override void OnStart()
     {
@@ -138,6 +152,8 @@ public class CtrGame : CtrBase
 
     protected override void OnDestroyed()
     {
+        // A game left before its end keeps the record it has: it replays to its last whole turn.
+        GameRecorder.Close();
         if (ReferenceEquals(_instance, this))
         {
             _instance = null;
@@ -176,6 +192,7 @@ public class CtrGame : CtrBase
         turnScore = 0;
         isLock = false;
         Player.instance.guideLine.GuidelineOn();
+        Checkpoint(GameRecorder.TurnOpened);
     }
 
     public void GameOver()
@@ -184,13 +201,19 @@ public class CtrGame : CtrBase
         isGameOver = true;
         PlayManager.Instance?.turn = turnCount;
         SoundManager.Instance?.PauseBGM();
+        Checkpoint(GameRecorder.GameOver);
         if (!isContinue)
         {
             CtrUI.instance._PopupContinue?.Open();
         }
         else
         {
-            PlayManager.Instance?.LoadScene(Data.scene_result);
+            GameEnded();
+            // A replayed game ends here: it is never booked.
+            if (!ReplayPlayer.IsReplaying)
+            {
+                PlayManager.Instance?.LoadScene(Data.scene_result);
+            }
         }
     }
 
@@ -202,6 +225,7 @@ public class CtrGame : CtrBase
             return;
         }
 
+        GameRecorder.Continued();
         isContinue = true;
         SoundManager.Instance?.ResumeBGM();
         CtrUI.instance._PopupContinue?.Close();
