@@ -45,7 +45,11 @@ public static class GameRecorder
     public static string? CurrentPath => _writer is null ? null : _path;
 
     /// <summary>The record of the last game that reached its end in this run, or null.</summary>
-    public static string? LastFinished => _lastFinished;
+    public static string? LastFinished
+    {
+        get => _lastFinished;
+        internal set => _lastFinished = value;
+    }
 
     /// <summary>
     /// A game starts: picks its seed (or takes the replayed one), seeds the rules with it and opens its record.

@@ -58,6 +58,9 @@ public sealed class ReplayPlayer : Component
 
     public bool Paused { get; private set; }
 
+    /// <summary>A scene to go to a moment after the replay ended (the replay then stops), or null to stay.</summary>
+    public string? LeaveTo { get; set; }
+
     /// <summary>Raised once when the replay ends, matched or not.</summary>
     public event Action<ReplayPlayer>? Stopped;
 
@@ -268,6 +271,14 @@ public sealed class ReplayPlayer : Component
         Message = message;
         Host.FramesPerDisplayFrame = 1;
         Stopped?.Invoke(this);
+        if (LeaveTo is { } scene)
+        {
+            Host.Tweens.DelayedCall(2f, () =>
+            {
+                Stop();
+                PlayManager.Instance?.LoadScene(scene);
+            });
+        }
     }
 
     private static string Describe(RecordLine? line) => line is null
