@@ -25,4 +25,7 @@ public static class ExitCodes
 
     /// <summary>The record given with --replay cannot be read, or the replay left it (another version, a changed file).</summary>
     public const int ReplayFailed = 7;
+
+    /// <summary>A worker of --simulate failed; its message is on standard error.</summary>
+    public const int SimulationFailed = 8;
 }

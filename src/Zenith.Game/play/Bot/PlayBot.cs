@@ -51,8 +51,21 @@ public sealed class PlayBot : Component
 
     public float RecallAfterSeconds { get; set; } = 120f;
 
+    /// <summary>The bot's strength unless told otherwise.</summary>
+    public const double DefaultStrength = 0.7;
+
     /// <summary>How often the bot aims at the lowest row rather than anywhere.</summary>
-    public double AimAtLowestRow { get; set; } = 0.7;
+    public double AimAtLowestRow { get; set; } = DefaultStrength;
+
+    /// <summary>
+    /// The bot's strength, 0 to 1: the share of its shots aimed by its best rule (at a brick of the lowest row
+    /// that holds one) rather than at random. 0 plays at random, 1 always aims.
+    /// </summary>
+    public double Strength
+    {
+        get => AimAtLowestRow;
+        set => AimAtLowestRow = Math.Clamp(value, 0.0, 1.0);
+    }
 
     public int Shots { get; private set; }
 

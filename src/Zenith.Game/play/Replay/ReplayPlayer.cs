@@ -250,7 +250,7 @@ public sealed class ReplayPlayer : Component
         {
             _label.Content = Finished
                 ? (Diverged ? "REPLAY STOPPED: " + Message : "REPLAY END")
-                : string.Create(CultureInfo.InvariantCulture, $"REPLAY x{Speed}{(Paused ? "  PAUSED" : string.Empty)}   (Left/Right speed, Space pause)");
+                : string.Create(CultureInfo.InvariantCulture, $"REPLAY x{Speed}{(Paused ? "  PAUSED" : string.Empty)}\n<size=20>Left/Right: speed   Space: pause</size>");
         }
     }
 
@@ -287,12 +287,12 @@ public sealed class ReplayPlayer : Component
             ? string.Create(CultureInfo.InvariantCulture, $"{line.Kind} (turn {line.Turn}, score {line.Score}, bricks {line.Bricks}, balls {line.Balls}, frame {line.Frame})")
             : string.Create(CultureInfo.InvariantCulture, $"{line.Kind} in frame {line.Frame}");
 
-    // A strip along the top of the view, over the play HUD.
+    // A panel at the bottom middle, between the rocket and the recall buttons, clear of the board.
     private void BuildLabel()
     {
         var canvas = Ui.Canvas("ReplayLabel", 90);
-        var strip = Ui.Box("Strip", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(720f, 44f));
-        Ui.Image(strip, null, Ui.Ink.WithAlpha(0.75f));
-        _label = Ui.Text(Ui.Fill("Text", strip, 12f, 0f, 12f, 0f), "REPLAY", 24f, Ui.Cyan);
+        var panel = Ui.Box("Panel", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(400f, 92f));
+        Ui.Image(panel, "panel_inner");
+        _label = Ui.Text(Ui.Fill("Text", panel, 10f, 4f, 10f, 4f), "REPLAY", 30f, Ui.Cyan);
     }
 }
