@@ -118,12 +118,14 @@ internal static class BalanceSimulation
         return results;
     }
 
-    // This same executable, once more, for one part of the games.
+    // This same executable, once more, for one part of the games: its own launcher when it has one beside it,
+    // otherwise through the dotnet host.
     private static ProcessStartInfo WorkerStart(int games, int turns, int seed, double strength, int part, int parts, LogLevel level)
     {
-        var host = Environment.ProcessPath ?? "dotnet";
-        var viaDotnet = Path.GetFileNameWithoutExtension(host).Equals("dotnet", StringComparison.OrdinalIgnoreCase);
-        var start = new ProcessStartInfo(host)
+        var dll = typeof(BalanceSimulation).Assembly.Location;
+        var launcher = Path.ChangeExtension(dll, OperatingSystem.IsWindows() ? ".exe" : null);
+        var viaDotnet = !File.Exists(launcher);
+        var start = new ProcessStartInfo(viaDotnet ? "dotnet" : launcher)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -131,7 +133,7 @@ internal static class BalanceSimulation
         };
         if (viaDotnet)
         {
-            start.ArgumentList.Add(typeof(BalanceSimulation).Assembly.Location);
+            start.ArgumentList.Add(dll);
         }
 
         string[] args =
