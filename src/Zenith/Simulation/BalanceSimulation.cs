@@ -22,10 +22,10 @@ internal static class BalanceSimulation
         var seed = options.Seed ?? 1;
         var strength = options.BotStrength;
 
-        if (options.SimulatePart is { } part)
+        if (options.SimulatePart is not null)
         {
-            // A worker: its games go to standard output, one JSON line each.
-            SimulationWorker.Run(games, turns, seed, strength, part.Index, part.Count, output);
+            // A worker: game numbers come on standard input, results go to standard output, one JSON line each.
+            SimulationWorker.Run(turns, seed, strength, Console.In, output);
             return ExitCodes.Success;
         }
 
@@ -66,10 +66,37 @@ internal static class BalanceSimulation
         var failed = false;
         var processes = new List<Process>();
         var readers = new List<Task>();
+        var next = 0;
+
+        // Hands the next game to a worker, or tells it there are no more. Called under the lock.
+        void Feed(Process process)
+        {
+            if (next < games)
+            {
+                process.StandardInput.WriteLine(next.ToString(CultureInfo.InvariantCulture));
+                process.StandardInput.Flush();
+                next++;
+            }
+            else
+            {
+                process.StandardInput.Close();
+            }
+        }
+
         for (var k = 0; k < workers; k++)
         {
             var process = Process.Start(WorkerStart(games, turns, seed, strength, k, workers, level))!;
             processes.Add(process);
+            lock (sync)
+            {
+                // Two games in hand: a worker never waits for its next one.
+                Feed(process);
+                if (next < games)
+                {
+                    Feed(process);
+                }
+            }
+
             readers.Add(Task.Run(async () =>
             {
                 while (await process.StandardOutput.ReadLineAsync() is { } line)
@@ -84,6 +111,7 @@ internal static class BalanceSimulation
                     {
                         results.Add(result);
                         Progress(error, results.Count, games, clock);
+                        Feed(process);
                     }
                 }
             }));
@@ -127,6 +155,7 @@ internal static class BalanceSimulation
         var viaDotnet = !File.Exists(launcher);
         var start = new ProcessStartInfo(viaDotnet ? "dotnet" : launcher)
         {
+            RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,

@@ -21,11 +21,20 @@ internal static class SimulationWorker
     /// <summary>Game <paramref name="game"/> of a simulation seeded <paramref name="seed"/>: its seeds follow from both.</summary>
     public static int GameSeed(int seed, int game) => unchecked((seed * 7919) + game + 1);
 
-    /// <summary>Plays the games of part <paramref name="part"/> of <paramref name="parts"/> and writes each result to <paramref name="output"/>.</summary>
-    public static void Run(int games, int turns, int seed, double strength, int part, int parts, TextWriter output)
+    /// <summary>
+    /// Plays the games whose numbers arrive on <paramref name="input"/>, one a line, until it closes, and writes
+    /// each result to <paramref name="output"/>: the parent hands a game to whichever worker is free, so a worker
+    /// that drew long games does not hold the report up.
+    /// </summary>
+    public static void Run(int turns, int seed, double strength, TextReader input, TextWriter output)
     {
-        for (var game = part; game < games; game += parts)
+        while (input.ReadLine() is { } line)
         {
+            if (!int.TryParse(line, NumberStyles.None, CultureInfo.InvariantCulture, out var game))
+            {
+                continue;
+            }
+
             var result = Play(game, GameSeed(seed, game), turns, strength);
             output.WriteLine(JsonSerializer.Serialize(result));
             output.Flush();
