@@ -29,6 +29,9 @@ internal static class HomeScene
     {
         Host.Current.Resources.Register(CtrHome.ExitPopupResource, ExitPopupTemplate());
 
+        // The engine's ad service starts with home, so a video has filled by the time the replay offer asks.
+        _ = ADManager.Instance;
+
         var canvas = Ui.Canvas("Home", 0);
         var root = canvas.Transform;
         Ui.Image(Ui.Fill("Background", root), null, Ui.Board);
