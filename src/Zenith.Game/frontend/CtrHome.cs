@@ -64,10 +64,6 @@ public class CtrHome : CtrBase
     /// <summary>The wallet's balance on this screen.</summary>
     public Text? MyCash;
 
-    // The exit popup this screen made; forgotten only in a frame without a back press, so the press that closes it
-    // never opens the next one, whichever of the two sees the key first.
-    private SceneObject? _exitPopup;
-
     private static CoinGem? Display => PlayManager.Instance?.commonUI?._CoinGem;
 
     /// <summary>
@@ -273,25 +269,21 @@ public class CtrHome : CtrBase
 
     protected override void OnUpdate()
     {
-        var pressed = Host.Input.WasPressed(Key.Back);
-        if (_exitPopup is not null && !SceneObject.IsAlive(_exitPopup) && !pressed)
-        {
-            _exitPopup = null;
-        }
-
-        if (!pressed || _exitPopup is not null || PlayManager.Instance is not { } manager)
+        if (!Host.Input.WasPressed(Key.Back) || PlayManager.Instance is not { } manager)
         {
             return;
         }
 
-        // A panel closing on this very press has already cleared panelBase, but home is not back yet.
+        // A panel whose hook ran first may have closed on this very press and cleared panelBase; home is not back yet.
         var homeShown = canvasGroupHome?.SceneObject.ActiveSelf ?? false;
         if (manager.panelBase is not null || manager.isPopupOn || !homeShown)
         {
             return;
         }
 
-        _exitPopup = Host.Resources.Load<Template>(ExitPopupResource)?.Instantiate();
+        // The popup marks itself open when it starts, before the next frame's hooks, and it was made after this
+        // controller, so the press that closes it finds isPopupOn still set here and opens no other.
+        Host.Resources.Load<Template>(ExitPopupResource)?.Instantiate();
     }
 
     private static void After(Tween? tween, Action then)

@@ -1,6 +1,7 @@
 using Zenith.Engine.Core;
 using Zenith.Engine.Hosting;
 using Zenith.Engine.Platform;
+using Zenith.Engine.Scenes;
 using Zenith.Engine.Timing;
 using Zenith.Engine.UI;
 using Zenith.Game.Desktop;
@@ -16,7 +17,8 @@ namespace Zenith.Game.Tests.Home;
 /// </summary>
 internal sealed class HomeFixture : IDisposable
 {
-    public HomeFixture(VideoAdMode ads = VideoAdMode.Instant, Action? beforeOpen = null)
+    /// <param name="build">Builds the scene to open instead of the home scene (it builds home itself).</param>
+    public HomeFixture(VideoAdMode ads = VideoAdMode.Instant, Action? beforeOpen = null, Action<Scene>? build = null)
     {
         Host = new HeadlessHost(new HostOptions { Seed = 1, AudioDevice = Audio, WallClock = new ManualWallClock(new DateTime(2025, 3, 7, 12, 0, 0)) });
         Host.Platform.Browser = Browser;
@@ -24,8 +26,13 @@ internal sealed class HomeFixture : IDisposable
         Host.Scenes.Register(Data.scene_play, _ => { });
         DesktopPlatform.Install(Host, new DesktopPlatformSettings { VideoMode = ads });
         PlayManager.SceneLoadRequested += Loads.Add;
+        if (build is not null)
+        {
+            GameScenes.Register(Host.Scenes, "HomeVariant", build);
+        }
+
         beforeOpen?.Invoke();
-        Host.Scenes.LoadNow(Data.scene_home);
+        Host.Scenes.LoadNow(build is null ? Data.scene_home : "HomeVariant");
         Host.Step();
     }
 

@@ -288,6 +288,30 @@ public class HomeScreenTests
     }
 
     [Fact]
+    public void A_panel_that_hears_the_back_key_before_home_closes_without_an_exit_popup()
+    {
+        PanelBase? early = null;
+        using var f = new HomeFixture(build: scene =>
+        {
+            // Made before the home controller, so its back-key hook runs first in every frame.
+            var canvas = Scenes.Shared.Ui.Canvas("Early", 5);
+            early = canvas.SceneObject.AddComponent<PanelBase>();
+            early.canvasGroup = canvas.SceneObject.AddComponent<CanvasGroup>();
+            Scenes.Home.HomeScene.Build(scene);
+        });
+        f.Shown();
+        early!.Open();
+        f.Host.StepSeconds(0.6f);
+
+        f.Host.PressKey(Key.Back);
+        f.Host.StepSeconds(0.6f);
+
+        Assert.False(early.isOpen);
+        Assert.True(f.Home.canvasGroupHome!.SceneObject.ActiveSelf);
+        Assert.Equal(0, f.Host.Objects.CountOf<PopupExit>());
+    }
+
+    [Fact]
     public void The_back_key_with_the_drawer_open_shows_the_exit_popup_whose_okay_quits_once()
     {
         using var f = new HomeFixture();
