@@ -60,6 +60,9 @@ internal static class HomeScene
             // Here the coin and gem counters stay on top: the box keeps clear of them.
             agreementBox.SizeDelta = new Vector2(660f, 1000f);
             agreementBox.AnchoredPosition = new Vector2(0f, -40f);
+
+            // Read from home, it has only its close button: the text takes the room of accept and decline.
+            (agreementBox.Find("Viewport") as RectTransform)?.Stretch(40f, 40f, 40f, 120f);
         }
         controller._PopupBuy = HomePanelFrames.Buy(root);
     }
