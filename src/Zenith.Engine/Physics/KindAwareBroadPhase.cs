@@ -63,8 +63,8 @@ internal sealed class KindAwareBroadPhase : IBroadPhase
 
     public int ProxyCount => _proxyCount;
 
-    /// <summary>Pairs handed to Aether by the last <see cref="UpdatePairs"/>, duplicates removed.</summary>
-    internal int LastPairCount { get; private set; }
+    /// <summary>Pairs handed to Aether since the broad phase was made, duplicates removed.</summary>
+    internal long PairsReported { get; private set; }
 
     public int AddProxy(ref AABB aabb)
     {
@@ -166,21 +166,18 @@ internal sealed class KindAwareBroadPhase : IBroadPhase
 
         // Aether orders pairs by their second id, then their first; the key sorts the same way.
         Array.Sort(_pairs, 0, _pairCount);
-        var reported = 0;
         var i = 0;
         while (i < _pairCount)
         {
             var key = _pairs[i];
             callback((int)(key & 0xFFFFFFFF), (int)(key >> 32));
-            reported++;
+            PairsReported++;
             i++;
             while (i < _pairCount && _pairs[i] == key)
             {
                 i++;
             }
         }
-
-        LastPairCount = reported;
     }
 
     /// <summary>The shadow tree a fixture belongs in: 0 when it may meet its own category, else its category's tree.</summary>

@@ -33,7 +33,7 @@ public sealed partial class PhysicsWorld
     public const int AllLayers = ~0;
 
     private readonly AetherWorld _world;
-    private readonly KindAwareBroadPhase _broadPhase;
+    private readonly KindAwareBroadPhase? _broadPhase;
     private readonly List<PhysicsBody> _bodies = new(256);
     private readonly List<PhysicsBody> _bodyQueue = [];
     private readonly List<Collider> _colliderQueue = [];
@@ -47,9 +47,23 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _triggers = [];
 
     public PhysicsWorld()
+        : this(aetherBroadPhase: false)
     {
-        _broadPhase = new KindAwareBroadPhase();
-        _world = new AetherWorld(_broadPhase) { Gravity = AVector2.Zero };
+    }
+
+    /// <param name="aetherBroadPhase">Aether's own broad phase (benchmarks and equivalence tests only).</param>
+    internal PhysicsWorld(bool aetherBroadPhase)
+    {
+        if (aetherBroadPhase)
+        {
+            _world = new AetherWorld(AVector2.Zero);
+        }
+        else
+        {
+            _broadPhase = new KindAwareBroadPhase();
+            _world = new AetherWorld(_broadPhase) { Gravity = AVector2.Zero };
+        }
+
         Array.Fill(_collidesWith, AllLayers);
         _layerNames[0] = "Default";
         InitContacts();
@@ -82,8 +96,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Bodies taking part in the simulation, static collider bodies included.</summary>
     public int SimulatedBodyCount => _bodies.Count;
 
-    /// <summary>Candidate pairs the broad phase handed to Aether in the last step (pairs that can never touch are never formed).</summary>
-    internal int LastBroadPhasePairCount => _broadPhase.LastPairCount;
+    /// <summary>Candidate pairs the broad phase has handed to Aether (pairs that can never touch are never formed).</summary>
+    internal long BroadPhasePairs => _broadPhase?.PairsReported ?? -1;
 
     /// <summary>Steps run since the world was created.</summary>
     public long StepCount => _stepIndex;
