@@ -99,6 +99,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Candidate pairs the broad phase has handed to Aether (pairs that can never touch are never formed).</summary>
     internal long BroadPhasePairs => _broadPhase?.PairsReported ?? -1;
 
+    /// <summary>The Aether world underneath, for benchmarks that clone it into a bare one.</summary>
+    internal AetherWorld Aether => _world;
+
     /// <summary>Steps run since the world was created.</summary>
     public long StepCount => _stepIndex;
 
