@@ -193,12 +193,21 @@ internal static class HomeScene
     private static SceneObject BuildHapticRow(RectTransform drawer)
     {
         var row = Ui.Box("Haptic", drawer, Top, new Vector2(0f, -470f), new Vector2(620f, 70f), Middle);
+        var background = Ui.Image(row, "panel_inner");
         Ui.Text(Ui.Box("Label", row, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(360f, 60f), new Vector2(0f, 0.5f)), "VIBRATION", 34f, Ui.TextWhite, Alignment.MiddleLeft);
-        var face = Ui.Box("Switch", row, new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(120f, 60f), new Vector2(1f, 0.5f));
-        var background = Ui.Image(face, GameData.HapticOff ? "switch_off" : "switch_on", raycast: true);
+
+        // The face shows one of its two pictures, the knob sits where the picture has it; code changes neither.
+        var face = Ui.Box("Switch", row, new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(112f, 60f), new Vector2(1f, 0.5f));
+        var on = !GameData.HapticOff;
+        var picture = Ui.Image(face, on ? "switch_on" : "switch_off", raycast: true);
+        var knob = Ui.Box("Handle", face, new Vector2(on ? 1f : 0f, 0.5f), new Vector2(on ? -30f : 30f, 0f), new Vector2(48f, 48f), Middle);
+        var handle = Ui.Image(knob, "slider_knob");
+
         var toggle = face.SceneObject.AddComponent<Switch>();
-        toggle.imageBg = background;
+        toggle.icon = picture;
         toggle.spriteIcon = [Ui.Sprite("switch_on"), Ui.Sprite("switch_off")];
+        toggle.imageBg = background;
+        toggle.imageHandle = handle;
         var button = face.SceneObject.AddComponent<Button>();
         button.OnClick.AddListener(toggle.Click_Switch);
         toggle.stwitchButton = button;
