@@ -107,7 +107,11 @@ public class CtrGame : CtrBase
         }
     }
 
-    protected override void OnStart() => StartRoutine(StartCo());
+    protected override void OnStart()
+    {
+        SceneMusic.PlayPlay();
+        StartRoutine(StartCo());
+    }
 
     protected override void OnUpdate()
     {
