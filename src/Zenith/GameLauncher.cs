@@ -47,7 +47,17 @@ public static class GameLauncher
             WindowState = new SettingsWindowStateStore(store),
         };
 
-        var result = DesktopRunner.Run(desktop, host => SetUpGame(host, options, folders));
+        PlayBot? bot = null;
+        var result = DesktopRunner.Run(desktop, host => bot = SetUpGame(host, options, folders));
+        if (result == DesktopRunResult.Completed && bot is { Finished: false })
+        {
+            // The frame cap ended the run before the bot did: no result to report, so not a success.
+            Console.WriteLine(
+                $"bot: stopped by the frame cap of {desktop.Frames} frames before it finished (turn {bot.TurnReached}, "
+                + $"score {bot.Score}, {bot.TurnsPlayed} turns played)");
+            return ExitCodes.SceneNotReached;
+        }
+
         return result switch
         {
             DesktopRunResult.Completed => ExitCodes.Success,
@@ -63,7 +73,8 @@ public static class GameLauncher
     /// Everything a new host needs before the first scene opens: the installation's id, the desktop stand-ins of
     /// the SDK, the engine ad service and the leaderboard, and every scene the game can open.
     /// </summary>
-    internal static void SetUpGame(Host host, GameOptions options, DataFolders folders)
+    /// <returns>The bot, when the options ask for one.</returns>
+    internal static PlayBot? SetUpGame(Host host, GameOptions options, DataFolders folders)
     {
         host.Platform.Device.UniqueIdentifier = InstallId.ReadOrCreate(folders.Data);
         ADManager.ConfiguredGameId = options.AdGameId;
@@ -77,14 +88,11 @@ public static class GameLauncher
         GameScenes.RegisterAll(host.Scenes);
         GalleryScene.Register(host.Scenes);
         UiGalleryScene.Register(host.Scenes);
-        if (options.Bot is { } turns)
-        {
-            StartBot(host, turns, options.BotSeed);
-        }
+        return options.Bot is { } turns ? StartBot(host, turns, options.BotSeed) : null;
     }
 
     /// <summary>Starts the bot; when it stops it prints how far it got and ends the run.</summary>
-    private static void StartBot(Host host, int turns, int seed)
+    private static PlayBot StartBot(Host host, int turns, int seed)
     {
         // Like a player who watches the video, the bot takes the game's one continue.
         var bot = PlayBot.Start(seed, turns, takeContinue: true);
@@ -95,5 +103,6 @@ public static class GameLauncher
                 + $"{b.BricksBroken} bricks broken, {b.EndReason})");
             host.Quit();
         };
+        return bot;
     }
 }
