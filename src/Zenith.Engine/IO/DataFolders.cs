@@ -75,11 +75,28 @@ public sealed record DataFolders(string Data, string State, string Cache)
     }
 
     /// <summary>Creates the three folders if they are missing.</summary>
+    /// <exception cref="IOException">A folder cannot be made; a file standing where a folder must be is named as
+    /// such ("'DIR' is a file, not a folder").</exception>
     public void CreateAll()
     {
-        Directory.CreateDirectory(Data);
-        Directory.CreateDirectory(State);
-        Directory.CreateDirectory(Cache);
+        Create(Data);
+        Create(State);
+        Create(Cache);
+    }
+
+    private static void Create(string folder)
+    {
+        // The system's own words for a file in the way ("File exists", "Not a directory") do not say which path is
+        // the file, and the player usually gave that path themselves with the data-folder option.
+        for (var path = folder; !string.IsNullOrEmpty(path) && !Directory.Exists(path); path = Path.GetDirectoryName(path))
+        {
+            if (File.Exists(path))
+            {
+                throw new IOException($"'{path}' is a file, not a folder");
+            }
+        }
+
+        Directory.CreateDirectory(folder);
     }
 
     private static string RequireHome(string? home, string? variable)
