@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Zenith.Engine.Logging;
 
 namespace Zenith.Tests;
@@ -83,6 +84,46 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(ExitCodes.BadConfiguration, Run("--log-level", "log"));
 
         Assert.Contains(message, _error.ToString());
+        Assert.Null(_started);
+    }
+
+    [Theory]
+    [InlineData("fifo", "is not a regular file")]
+    [InlineData("folder", "is not a regular file")]
+    [InlineData("unreadable", "appsettings.json: cannot be read")]
+    public async Task A_settings_file_that_cannot_be_read_fails_with_one_line_and_never_waits(string kind, string message)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return; // pipes, modes and /proc are Unix
+        }
+
+        var path = _folder.File(GameConfiguration.SettingsFileName);
+        switch (kind)
+        {
+            case "fifo":
+                Process.Start("mkfifo", [path]).WaitForExit();
+                break;
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "unreadable" when Environment.UserName == "root":
+                // Root reads a file whatever its mode; the process's own memory file refuses a read at offset 0.
+                File.CreateSymbolicLink(path, "/proc/self/mem");
+                break;
+            default:
+                File.WriteAllText(path, "{}");
+                File.SetUnixFileMode(path, UnixFileMode.None);
+                break;
+        }
+
+        var run = Task.Run(() => Run("--log-level", "log"));
+
+        Assert.True(await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(20))) == run, "reading the settings file blocked");
+        Assert.Equal(ExitCodes.BadConfiguration, await run);
+        var error = _error.ToString().TrimEnd();
+        Assert.Contains(message, error);
+        Assert.DoesNotContain('\n', error);
         Assert.Null(_started);
     }
 

@@ -84,20 +84,7 @@ public sealed record DataFolders(string Data, string State, string Cache)
         Create(Cache);
     }
 
-    private static void Create(string folder)
-    {
-        // The system's own words for a file in the way ("File exists", "Not a directory") do not say which path is
-        // the file, and the player usually gave that path themselves with the data-folder option.
-        for (var path = folder; !string.IsNullOrEmpty(path) && !Directory.Exists(path); path = Path.GetDirectoryName(path))
-        {
-            if (File.Exists(path))
-            {
-                throw new IOException($"'{path}' is a file, not a folder");
-            }
-        }
-
-        Directory.CreateDirectory(folder);
-    }
+    private static void Create(string folder) => Folders.Create(folder);
 
     private static string RequireHome(string? home, string? variable)
     {

@@ -89,7 +89,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             {
                 // Serilog swallows a file it cannot open; a file that never opened is as lost as one that fails.
                 _reported = true;
-                var reason = _failure is null ? "the file could not be opened" : IoErrors.Describe(_failure);
+                var reason = _failure is null ? WhyNotOpened() : IoErrors.Describe(_failure);
                 Log.Error($"The log file in '{_folder}' cannot be written: {reason}. The game goes on; log lines "
                     + "reach the console only until the file can be written again.");
             }
@@ -114,6 +114,21 @@ public sealed class FileLogSink : ILogSink, IDisposable
     }
 
     private void Failed(Exception e) => _failure ??= e;
+
+    // Serilog keeps the reason to itself; opening the day's file the way it would tells it again.
+    private string WhyNotOpened()
+    {
+        var path = Path.Combine(_folder, $"zenith-{DateTime.Now:yyyyMMdd}.log");
+        try
+        {
+            using var probe = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            return $"'{path}' could not be opened";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return IoErrors.Describe(e);
+        }
+    }
 
     /// <summary>Puts a <see cref="GuardedStream"/> under every file Serilog opens.</summary>
     private sealed class GuardHooks(FileLogSink sink) : FileLifecycleHooks
