@@ -36,18 +36,20 @@ public class CoinGem : Component
 
     public void ShowRight() => Dock(left: false);
 
-    public void SetCoin() => textCoin?.Content = Utility.ChangeThousandsSeparator(GameData.Coin);
+    public void SetCoin() => textCoin?.Content = Utility.ChangeThousandsSeparator(StoredNumbers.NotNegative("Coin", GameData.Coin));
 
-    public void SetGem() => textGem?.Content = Utility.ChangeThousandsSeparator(GameData.Gem);
+    public void SetGem() => textGem?.Content = Utility.ChangeThousandsSeparator(StoredNumbers.NotNegative("Gem", GameData.Gem));
 
     /// <summary>Counts the coin display up to the stored total, from <paramref name="value"/> below it.</summary>
     public void SetCoin(int value) => StartRoutine(SetCoinCo(value));
 
     public void SetGem(int value) => StartRoutine(SetGemCo(value));
 
-    public IEnumerator SetCoinCo(int coinValue) => CountUp(textCoin, () => GameData.Coin, coinValue);
+    public IEnumerator SetCoinCo(int coinValue) =>
+        CountUp(textCoin, () => StoredNumbers.NotNegative("Coin", GameData.Coin), coinValue);
 
-    public IEnumerator SetGemCo(int gemValue) => CountUp(textGem, () => GameData.Gem, gemValue);
+    public IEnumerator SetGemCo(int gemValue) =>
+        CountUp(textGem, () => StoredNumbers.NotNegative("Gem", GameData.Gem), gemValue);
 
     public void SetSmallSize()
     {
