@@ -34,6 +34,20 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Theory]
+    [InlineData("Review_PlayContinue")]
+    [InlineData("Gallery")]
+    [InlineData("4_Result")]
+    [InlineData("5  the scene of --until-scene was not reached, or a bot run stopped at its frame cap")]
+    [InlineData("ZENITH_DATA_DIR      --data-dir, \"DataDir\"")]
+    [InlineData("F11, Alt+Enter  borderless fullscreen")]
+    public void Help_also_lists_scenes_exit_codes_variables_and_window_keys(string line)
+    {
+        Assert.Equal(0, Run("--help"));
+
+        Assert.Contains(line, _output.ToString());
+    }
+
+    [Theory]
     [InlineData("--bogus", "--bogus")]
     [InlineData("--log-level loud", "'loud' is not one of log, warning, error")]
     [InlineData("--log-level", "--log-level")]
@@ -44,6 +58,8 @@ public sealed class CommandLineTests : IDisposable
         Assert.NotEqual(0, Run(args.Split(' ')));
 
         Assert.Contains(message, _error.ToString());
+        Assert.EndsWith("Try 'Zenith --help' for the options.", _error.ToString().TrimEnd());
+        Assert.DoesNotContain("Usage:", _output.ToString() + _error.ToString());
         Assert.Null(_started);
     }
 
