@@ -131,15 +131,31 @@ public sealed class GameConfiguration
 
     private GameOptions ApplyFile(GameOptions options)
     {
-        if (_settingsFile is null || !File.Exists(_settingsFile))
+        if (_settingsFile is null || FileKind.IsMissing(_settingsFile))
         {
             return options;
+        }
+
+        // Reading a named pipe would wait for a writer forever; a folder or device is no settings file either.
+        if (FileKind.IsNonRegular(_settingsFile))
+        {
+            throw new GameConfigurationException($"{SettingsFileName}: '{_settingsFile}' is not a regular file");
+        }
+
+        string content;
+        try
+        {
+            content = File.ReadAllText(_settingsFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new GameConfigurationException($"{SettingsFileName}: cannot be read ({e.Message})", e);
         }
 
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(File.ReadAllText(_settingsFile),
+            document = JsonDocument.Parse(content,
                 new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
         catch (JsonException e)

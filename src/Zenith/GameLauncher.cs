@@ -50,6 +50,15 @@ public static class GameLauncher
 
         var run = new BotRun();
         var result = DesktopRunner.Run(desktop, host => SetUpGame(host, options, folders, run));
+        if (result == DesktopRunResult.Completed && options.UntilScene is null && run.Bot is { Finished: false } bot)
+        {
+            // The frame cap ended the run before the bot did: no result to report, so not a success.
+            Console.WriteLine(
+                $"bot: stopped by the frame cap of {desktop.Frames} frames before it finished (turn {bot.TurnReached}, "
+                + $"score {bot.Score}, {bot.TurnsPlayed} turns played)");
+            return ExitCodes.SceneNotReached;
+        }
+
         return result switch
         {
             DesktopRunResult.Completed when run.StoppedShort => ExitCodes.SceneNotReached,
@@ -106,6 +115,7 @@ public static class GameLauncher
     {
         // Like a player who watches the video, the bot takes the game's one continue.
         var bot = PlayBot.Start(seed, turns, takeContinue: true);
+        run.Bot = bot;
         bot.Stopped += b =>
         {
             Console.WriteLine(
@@ -127,6 +137,8 @@ public static class GameLauncher
     /// <summary>How a bot run ended, for the exit code.</summary>
     internal sealed class BotRun
     {
+        public PlayBot? Bot { get; set; }
+
         public bool StoppedShort { get; set; }
     }
 }
