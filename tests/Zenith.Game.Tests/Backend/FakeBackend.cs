@@ -57,7 +57,7 @@ internal sealed class FakeBackend : HttpMessageHandler
     /// <summary>Answers by path; the default answers every request with success and an empty data object.</summary>
     public Func<SeenRequest, Task<FakeAnswer>> Respond { get; set; } = _ => Task.FromResult(FakeAnswer.Ok("{\"errCode\":0,\"data\":{}}"));
 
-    /// <summary>A transport failure instead of any answer (the host is down).</summary>
+    /// <summary>A transport failure instead of any answer (the host is down); attempts are still in <see cref="Seen"/>.</summary>
     public bool Down { get; set; }
 
     public List<SeenRequest> Seen
@@ -79,11 +79,6 @@ internal sealed class FakeBackend : HttpMessageHandler
 
     protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
     {
-        if (Down)
-        {
-            throw new HttpRequestException("Connection refused");
-        }
-
         var url = request.RequestUri!.ToString();
         var headers = request.Headers.Concat(request.Content?.Headers ?? Enumerable.Empty<KeyValuePair<string, IEnumerable<string>>>())
             .ToDictionary(h => h.Key, h => string.Join(",", h.Value));
@@ -131,6 +126,12 @@ internal sealed class FakeBackend : HttpMessageHandler
         lock (_lock)
         {
             _seen.Add(seen);
+        }
+
+        // A host that is down: the attempt is counted, the connection refused.
+        if (Down)
+        {
+            throw new HttpRequestException("Connection refused");
         }
 
         var answer = await Respond(seen).WaitAsync(cancellationToken);
