@@ -1,6 +1,7 @@
 using lum;
 using Zenith.Engine.IO;
 using Zenith.Engine.Logging;
+using Zenith.Server;
 
 namespace Zenith;
 
@@ -15,8 +16,15 @@ internal sealed class GameBackend : IDisposable
     /// <summary>The folder of the embedded back end's store and keys, under the game's data folder.</summary>
     public const string ServerFolder = "server";
 
-    private GameBackend(string api, string updates, string? keys, bool offline)
+    // Stopping waits for held polls to be let go; a back end that does not stop in this time is left to the
+    // process's end rather than holding up quitting.
+    private static readonly TimeSpan StopLimit = TimeSpan.FromSeconds(5);
+
+    private readonly DevServer? _embedded;
+
+    private GameBackend(string api, string updates, string? keys, bool offline, DevServer? embedded = null)
     {
+        _embedded = embedded;
         ApiBaseUrl = api;
         UpdateBaseUrl = updates;
         KeyFolder = keys;
@@ -66,11 +74,38 @@ internal sealed class GameBackend : IDisposable
 
     public void Dispose()
     {
+        if (_embedded is null)
+        {
+            return;
+        }
+
+        try
+        {
+            if (!_embedded.StopAsync().Wait(StopLimit))
+            {
+                Log.Warning("The development back end did not stop in time; it ends with the game");
+            }
+        }
+        catch (AggregateException e)
+        {
+            Log.Warning("The development back end stopped with an error: " + e.InnerException?.Message);
+        }
     }
 
     private static GameBackend StartEmbedded(string dataDir)
     {
-        Log.Warning("The development back end is not part of this build; the game runs offline (data would be in " + dataDir + ")");
-        return new GameBackend(string.Empty, string.Empty, null, offline: true);
+        try
+        {
+            var server = DevServer.StartAsync(new DevServerOptions { DataDir = dataDir }).GetAwaiter().GetResult();
+            Log.Info($"Development back end on {server.ApiServer} (data in {dataDir})");
+            return new GameBackend(server.ApiServer, server.UpdateServer, server.KeyDirectory, offline: false, server);
+        }
+        catch (Exception e) when (e is DevServerStartException or IOException or UnauthorizedAccessException
+                                      or InvalidOperationException)
+        {
+            // Play goes on without a back end.
+            Log.Error("The development back end did not start: " + e.Message + "; the game runs offline");
+            return new GameBackend(string.Empty, string.Empty, null, offline: true);
+        }
     }
 }

@@ -62,10 +62,10 @@ public partial class UCMgr : Singleton<UCMgr>
     public bool IsDebug => isDebug;
 
     /// <summary>The chain the latest hall login started; 0 before any.</summary>
-    internal int PollChain => _pollChain;
+    public int PollChain => _pollChain;
 
     /// <summary>How long the poll waits before its next request; zero after an answer.</summary>
-    internal TimeSpan PollBackoff => _pollBackoff;
+    public TimeSpan PollBackoff => _pollBackoff;
 
     private static Zenith.Engine.Settings.ISettingsStore Store => Host.Current.Settings;
 
