@@ -26,14 +26,15 @@ public static class GameLauncher
 
         Log.Info($"Zenith {GameVersion.Text} starting");
         Log.Info($"Data folder {folders.Data}; logs in {folders.Logs}");
-        return RunEngineHost(options, store, folders);
+        using var backend = GameBackend.Start(options, folders);
+        return RunEngineHost(options, store, folders, backend);
     }
 
     /// <summary>
     /// Opens the window (or the headless host) over the player's store, opens the first scene and runs frames until
     /// the window closes, the game quits or a scripted run (frames, scene, screenshot) is over.
     /// </summary>
-    private static int RunEngineHost(GameOptions options, ISettingsStore store, DataFolders folders)
+    private static int RunEngineHost(GameOptions options, ISettingsStore store, DataFolders folders, GameBackend backend)
     {
         var desktop = new DesktopOptions
         {
@@ -49,7 +50,11 @@ public static class GameLauncher
         };
 
         var run = new BotRun();
-        var result = DesktopRunner.Run(desktop, host => SetUpGame(host, options, folders, run));
+        var result = DesktopRunner.Run(desktop, host =>
+        {
+            SetUpGame(host, options, folders, run);
+            backend.Configure(options);
+        });
         if (result == DesktopRunResult.Completed && options.UntilScene is null && run.Bot is { Finished: false } bot)
         {
             // The frame cap ended the run before the bot did: no result to report, so not a success.
