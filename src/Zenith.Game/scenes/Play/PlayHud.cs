@@ -4,6 +4,8 @@ using Zenith.Engine.Rendering;
 using Zenith.Engine.Rendering.Skinned;
 using Zenith.Engine.UI;
 using Zenith.Game.Scenes.Shared;
+using Zenith.Game.Scenes.Cash;
+using lum;
 
 namespace Zenith.Game.Scenes.Play;
 
@@ -37,18 +39,29 @@ internal static class PlayHud
         return canvas;
     }
 
-    /// <summary>The grab, wallet and red-packet buttons down the right edge; all hidden until a cash wallet shows them.</summary>
+    /// <summary>
+    /// The grab, wallet and red-packet buttons down the right edge. With a wallet the grab and wallet buttons
+    /// show (the grab button with the red marker of unseen grabs); the red-packet button takes the wallet
+    /// button's place while a packet is stored. Without a wallet all three stay hidden.
+    /// </summary>
     private static void BuildCashButtons(Transform root, CtrGame game)
     {
         var size = new Vector2(84f);
         var grab = Ui.Button("BtnGrap", root, new Vector2(1f, 1f), new Vector2(-56f, -160f), size, "btn_secondary", "Grab", () => CtrGame.instance.Click_Grap());
         var mine = Ui.Button("BtnMyCash", root, new Vector2(1f, 1f), new Vector2(-56f, -256f), size, "btn_secondary", "Cash", () => CtrGame.instance.Click_MyCash());
         var open = Ui.Button("BtnCashOpen", root, new Vector2(1f, 1f), new Vector2(-56f, -256f), size, "btn_secondary", "Open", () => CtrGame.instance.Click_CashOpen());
-        grab.SceneObject.SetActive(false);
-        mine.SceneObject.SetActive(false);
         open.SceneObject.SetActive(false);
         game.BtnMyCash = mine.SceneObject;
         game.BtnCashOpen = open.SceneObject;
+        if (CashManager.Active is { } wallet)
+        {
+            wallet.AddRedMarker(CashScreensBuilder.RedMarker(grab.Transform));
+        }
+        else
+        {
+            grab.SceneObject.SetActive(false);
+            mine.SceneObject.SetActive(false);
+        }
     }
 
     private static ButtonRocket BuildRocket(Transform root)
