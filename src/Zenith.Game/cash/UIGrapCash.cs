@@ -26,6 +26,9 @@ public class UIGrapCash : Component
     /// <summary>The first tab; switched on at the first show.</summary>
     public Toggle? tog1;
 
+    /// <summary>The second tab, the others' grabs.</summary>
+    public Toggle? tog2;
+
     public void UpdateTitle()
     {
         if (CashManager.Instance is { } wallet)

@@ -25,6 +25,9 @@ internal static class CashScreensBuilder
 
     public static readonly Color Packet = Utility.HexToColor("#E8453C");
 
+    /// <summary>Amounts taken from the player; light enough to read on the panels.</summary>
+    public static readonly Color Loss = Utility.HexToColor("#FF7A7A");
+
     public static CashManager Build()
     {
         var canvas = Ui.Canvas("CashManager", SortOrder);
@@ -46,9 +49,8 @@ internal static class CashScreensBuilder
     /// <summary>A small red dot for unseen grabs, at the top right corner of <paramref name="parent"/>.</summary>
     public static SceneObject RedMarker(Transform parent)
     {
-        var dot = Ui.Box("Red", parent, new Vector2(1f, 1f), new Vector2(-6f, -6f), new Vector2(26f));
-        Ui.Image(dot, "check", Ui.Red);
-        dot.SceneObject.GetComponent<Image>()!.Sprite = BuiltInSprites.White;
+        var dot = Ui.Box("Red", parent, new Vector2(1f, 1f), new Vector2(4f, 4f), new Vector2(28f));
+        Ui.Image(dot, "slider_knob", Ui.Red);
         dot.SceneObject.SetActive(false);
         return dot.SceneObject;
     }
@@ -67,6 +69,14 @@ internal static class CashScreensBuilder
     private static Text Label(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize, Color? color = null, Alignment alignment = Alignment.MiddleCenter) =>
         Ui.Text(Ui.Box(name, parent, anchor, position, size), text, fontSize, color, alignment);
 
+    /// <summary>A gold button; its label is dark, as white on gold would not read.</summary>
+    private static ButtonBase Gold(string name, RectTransform parent, Vector2 anchor, Vector2 position, Vector2 size, string label, Action onClick, float fontSize)
+    {
+        var button = Ui.Button(name, parent, anchor, position, size, "btn_gold", label, onClick, fontSize);
+        button.Transform.GetChild(0).Find("Label")?.SceneObject.GetComponent<Text>()?.Color = Ui.Ink;
+        return button;
+    }
+
     private static ButtonBase Close(RectTransform content, Action onClick) =>
         Ui.Button("BtnClose", content, new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(72f), "btn_close", string.Empty, onClick);
 
@@ -77,7 +87,7 @@ internal static class CashScreensBuilder
         Label(content, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(440f, 64f), "RED PACKET", 50f, Ui.Gold);
         Ui.Image(Ui.Box("Packet", content, new Vector2(0.5f), new Vector2(0f, 50f), new Vector2(192f, 240f)), "red_packet");
         ui.TxtHint = Label(content, "TxtHint", new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(460f, 44f), string.Empty, 30f, Ui.TextMuted);
-        var open = Ui.Button("BtnOpen", content, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(340f, 100f), "btn_gold", "OPEN", () => ui.OnCashOpen(), 46f);
+        var open = Gold("BtnOpen", content, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(340f, 100f), "OPEN", () => ui.OnCashOpen(), 46f);
         var ad = Ui.Box("IconAds", open.Transform.GetChild(0), new Vector2(0f, 0.5f), new Vector2(44f, 0f), new Vector2(52f));
         Ui.Image(ad, "ad_mark");
         ui.iconAds = ad.SceneObject;
@@ -98,7 +108,7 @@ internal static class CashScreensBuilder
 
     private static UIMyCash BuildMyCash(Transform root)
     {
-        var (screen, content) = Frame(root, "UIMyCash", new Vector2(560f, 560f));
+        var (screen, content) = Frame(root, "UIMyCash", new Vector2(560f, 500f));
         var ui = screen.SceneObject.AddComponent<UIMyCash>();
         Label(content, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(440f, 60f), "MY CASH", 46f);
         Ui.Image(Ui.Box("Wallet", content, new Vector2(0.5f), new Vector2(0f, 90f), new Vector2(108f, 96f)), "wallet");
@@ -125,18 +135,18 @@ internal static class CashScreensBuilder
         var (screen, content) = Frame(root, "UIGrapCash", new Vector2(660f, 1060f));
         var ui = screen.SceneObject.AddComponent<UIGrapCash>();
         Label(content, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -64f), new Vector2(500f, 64f), "GRAB CASH", 50f, Ui.Gold);
-        Label(content, "GrabsCaption", new Vector2(0.5f, 1f), new Vector2(-60f, -126f), new Vector2(300f, 44f), "Grabs left today:", 30f, Ui.TextMuted, Alignment.MiddleRight);
-        ui.TxtGrapTimesLeft = Label(content, "TxtGrapTimesLeft", new Vector2(0.5f, 1f), new Vector2(130f, -126f), new Vector2(80f, 44f), "5", 34f, Ui.TextWhite, Alignment.MiddleLeft);
+        Label(content, "GrabsCaption", new Vector2(0.5f, 1f), new Vector2(-90f, -126f), new Vector2(320f, 44f), "Grabs left today", 30f, Ui.TextMuted, Alignment.MiddleRight);
+        ui.TxtGrapTimesLeft = Label(content, "TxtGrapTimesLeft", new Vector2(0.5f, 1f), new Vector2(135f, -126f), new Vector2(100f, 44f), "5", 36f, Ui.Gold, Alignment.MiddleLeft);
         Close(content, () => ui.OnCloseClick());
 
         var tabs = Ui.Box("Tabs", content, new Vector2(0.5f, 1f), new Vector2(0f, -196f), new Vector2(600f, 72f));
         var group = tabs.SceneObject.AddComponent<ToggleGroup>();
         ui.tog1 = Tab(tabs, group, "Tog1", -152f, "Opponents", ui.OnTog1Click);
-        var tog2 = Tab(tabs, group, "Tog2", 152f, "Grabbed from me", ui.OnTog2Click);
+        var tog2 = ui.tog2 = Tab(tabs, group, "Tog2", 152f, "Grabbed from me", ui.OnTog2Click);
         tabMarker = RedMarker(tog2.Transform);
 
-        var page = new Vector2(600f, 650f);
-        var pageAt = new Vector2(0f, -565f);
+        var page = new Vector2(600f, 640f);
+        var pageAt = new Vector2(0f, -285f);
         var users = Ui.Box("GrapUserList", content, new Vector2(0.5f, 1f), pageAt, page);
         ui.grapUserList = users.SceneObject;
         ui.grapUserContent = List(users, 8f);
@@ -145,12 +155,12 @@ internal static class CashScreensBuilder
         var others = Ui.Box("OtherGrapMeList", content, new Vector2(0.5f, 1f), pageAt, page);
         ui.otherGrapMeList = others.SceneObject;
         ui.otherGrapMeContent = List(others, 4f);
-        ui.otherGrapMeItem = GrabRow("OtherGrapMeItem", Ui.Red);
+        ui.otherGrapMeItem = GrabRow("OtherGrapMeItem", Loss);
         others.SceneObject.SetActive(false);
 
         Ui.Button("BtnRefresh", content, new Vector2(0.5f, 0f), new Vector2(-200f, 80f), new Vector2(180f, 88f), "btn_secondary", "REFRESH", ui.BtnRefreshUser, 28f);
         ButtonBase? more = null;
-        more = Ui.Button("BtnAddGrapTimes", content, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(200f, 88f), "btn_gold", "+1 GRAB", () => ui.BtnAddGrapTimes(more!), 28f);
+        more = Gold("BtnAddGrapTimes", content, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(200f, 88f), "   +1 GRAB", () => ui.BtnAddGrapTimes(more!), 28f);
         var ad = Ui.Box("IconAds", more.Transform.GetChild(0), new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(36f));
         Ui.Image(ad, "ad_mark");
         Ui.Button("BtnMyGrabs", content, new Vector2(0.5f, 0f), new Vector2(200f, 80f), new Vector2(180f, 88f), "btn_secondary", "MY WINS", ui.OnOpenIGrapOtherList, 28f);
@@ -160,7 +170,7 @@ internal static class CashScreensBuilder
         Ui.Image(overlay, "panel", raycast: true);
         Label(overlay, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -64f), new Vector2(500f, 64f), "MY WINS", 46f, Ui.Gold);
         Ui.Button("BtnClose", overlay, new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(72f), "btn_close", string.Empty, ui.OnCloseIGrapOtherList);
-        var wins = Ui.Box("Wins", overlay, new Vector2(0.5f, 1f), new Vector2(0f, -560f), new Vector2(600f, 860f));
+        var wins = Ui.Box("Wins", overlay, new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(600f, 900f));
         ui.iGrapOtherContent = List(wins, 4f);
         ui.iGrapOtherItem = GrabRow("IGrapOtherItem", Ui.Gold);
         ui.iGrapOtherList = overlay.SceneObject;
@@ -207,13 +217,13 @@ internal static class CashScreensBuilder
         rect.SizeDelta = new Vector2(0f, 116f);
         Ui.Image(rect, "panel", Ui.PanelFace);
         var item = row.AddComponent<UIGrapUserItem>();
-        item.ImgIcon = Ui.Image(Ui.Box("Icon", rect, new Vector2(0f, 0.5f), new Vector2(62f, 0f), new Vector2(88f)), "icon_0");
+        item.ImgIcon = Ui.Image(Ui.Box("Icon", rect, new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(88f)), "icon_0");
         item.icons = Enumerable.Range(0, 12).Select(i => (Sprite?)Ui.Sprite("icon_" + i)).ToArray();
-        item.TxtName = Ui.Text(Ui.Box("TxtName", rect, new Vector2(0f, 0.5f), new Vector2(240f, 20f), new Vector2(260f, 44f)), string.Empty, 30f, Ui.TextWhite, Alignment.MiddleLeft);
-        Ui.Image(Ui.Box("Coin", rect, new Vector2(0f, 0.5f), new Vector2(126f, -24f), new Vector2(30f, 30f)), "red_packet");
-        item.TxtCash = Ui.Text(Ui.Box("TxtCash", rect, new Vector2(0f, 0.5f), new Vector2(258f, -24f), new Vector2(220f, 40f)), string.Empty, 28f, Ui.Gold, Alignment.MiddleLeft);
-        item.TxtOpt = Ui.Text(Ui.Box("TxtOpt", rect, new Vector2(1f, 0.5f), new Vector2(-90f, 0f), new Vector2(160f, 50f)), string.Empty, 30f, Ui.TextMuted);
-        item.BtnOpt = Ui.Button("BtnOpt", rect, new Vector2(1f, 0.5f), new Vector2(-90f, 0f), new Vector2(150f, 76f), "btn_gold", "GRAB", item.OnGrapClick, 30f).SceneObject;
+        item.TxtName = Ui.Text(Ui.Box("TxtName", rect, new Vector2(0f, 0.5f), new Vector2(124f, 20f), new Vector2(260f, 44f)), string.Empty, 30f, Ui.TextWhite, Alignment.MiddleLeft);
+        Ui.Image(Ui.Box("Packet", rect, new Vector2(0f, 0.5f), new Vector2(124f, -24f), new Vector2(26f, 32f)), "red_packet");
+        item.TxtCash = Ui.Text(Ui.Box("TxtCash", rect, new Vector2(0f, 0.5f), new Vector2(160f, -24f), new Vector2(220f, 40f)), string.Empty, 28f, Ui.Gold, Alignment.MiddleLeft);
+        item.TxtOpt = Ui.Text(Ui.Box("TxtOpt", rect, new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(160f, 50f)), string.Empty, 30f, Ui.TextMuted);
+        item.BtnOpt = Gold("BtnOpt", rect, new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(150f, 76f), "GRAB", item.OnGrapClick, 30f).SceneObject;
         return row;
     });
 
@@ -240,7 +250,7 @@ internal static class CashScreensBuilder
         ui.TxtUserName = Label(game, "TxtUserName", new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(440f, 50f), string.Empty, 34f);
         Label(game, "Hint", new Vector2(0.5f), new Vector2(0f, 90f), new Vector2(520f, 80f), "Stop the bar past the middle to grab three red packets!", 28f, Ui.TextMuted).Wrap = true;
         ui.pkSlider = Slider(game);
-        var pk = Ui.Button("BtnPk", game, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(300f, 110f), "btn_gold", "PK", () => ui.OnPkClick(), 56f);
+        var pk = Gold("BtnPk", game, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(300f, 110f), "PK", () => ui.OnPkClick(), 56f);
         ui.BtnPk = pk;
 
         var success = Ui.Fill("SuccessPanel", content);
@@ -323,8 +333,8 @@ internal static class CashScreensBuilder
     private static Text Switch(RectTransform panel, string name, float x, float y, bool isOn, Action<bool> onChange)
     {
         var box = Ui.Box(name, panel, new Vector2(0.5f, 1f), new Vector2(x, y), new Vector2(250f, 130f));
-        var label = Ui.Text(Ui.Box("Label", box, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(250f, 48f)), string.Empty, 30f);
-        var track = Ui.Box("Switch", box, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(100f, 54f));
+        var label = Ui.Text(Ui.Box("Label", box, new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(250f, 48f)), string.Empty, 30f);
+        var track = Ui.Box("Switch", box, new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(100f, 54f));
         Ui.Image(track, "switch_off", raycast: true);
         var on = Ui.Fill("On", track);
         var onImage = Ui.Image(on, "switch_on", Ui.Cyan);

@@ -47,9 +47,9 @@ internal static class PlayHud
     private static void BuildCashButtons(Transform root, CtrGame game)
     {
         var size = new Vector2(84f);
-        var grab = Ui.Button("BtnGrap", root, new Vector2(1f, 1f), new Vector2(-56f, -160f), size, "btn_secondary", "Grab", () => CtrGame.instance.Click_Grap());
-        var mine = Ui.Button("BtnMyCash", root, new Vector2(1f, 1f), new Vector2(-56f, -256f), size, "btn_secondary", "Cash", () => CtrGame.instance.Click_MyCash());
-        var open = Ui.Button("BtnCashOpen", root, new Vector2(1f, 1f), new Vector2(-56f, -256f), size, "btn_secondary", "Open", () => CtrGame.instance.Click_CashOpen());
+        var grab = IconButton("BtnGrap", root, new Vector2(-56f, -160f), "red_packet", "GRAB", () => CtrGame.instance.Click_Grap());
+        var mine = IconButton("BtnMyCash", root, CashScreensBuilder.WalletButtonPosition, "wallet", "CASH", () => CtrGame.instance.Click_MyCash());
+        var open = IconButton("BtnCashOpen", root, CashScreensBuilder.WalletButtonPosition, "red_packet", "OPEN", () => CtrGame.instance.Click_CashOpen());
         open.SceneObject.SetActive(false);
         game.BtnMyCash = mine.SceneObject;
         game.BtnCashOpen = open.SceneObject;
@@ -62,6 +62,16 @@ internal static class PlayHud
             grab.SceneObject.SetActive(false);
             mine.SceneObject.SetActive(false);
         }
+    }
+
+    /// <summary>A round button with a picture and a small caption under it.</summary>
+    private static ButtonBase IconButton(string name, Transform root, Vector2 position, string sprite, string caption, Action onClick)
+    {
+        var button = Ui.Button(name, root, new Vector2(1f, 1f), position, new Vector2(84f), "btn_secondary", string.Empty, onClick);
+        var face = button.Transform.GetChild(0);
+        Ui.Image(Ui.Box("Icon", face, new Vector2(0.5f), new Vector2(0f, 8f), new Vector2(44f)), sprite);
+        Ui.Text(Ui.Box("Caption", face, new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(84f, 22f)), caption, 18f, Ui.Ink);
+        return button;
     }
 
     private static ButtonRocket BuildRocket(Transform root)
