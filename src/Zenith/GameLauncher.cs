@@ -25,14 +25,15 @@ public static class GameLauncher
 
         Log.Info($"Zenith {GameVersion.Text} starting");
         Log.Info($"Data folder {folders.Data}; logs in {folders.Logs}");
-        return RunEngineHost(options, store, folders);
+        using var backend = GameBackend.Start(options, folders);
+        return RunEngineHost(options, store, folders, backend);
     }
 
     /// <summary>
     /// Opens the window (or the headless host) over the player's store, opens the first scene and runs frames until
     /// the window closes, the game quits or a scripted run (frames, scene, screenshot) is over.
     /// </summary>
-    private static int RunEngineHost(GameOptions options, ISettingsStore store, DataFolders folders)
+    private static int RunEngineHost(GameOptions options, ISettingsStore store, DataFolders folders, GameBackend backend)
     {
         var desktop = new DesktopOptions
         {
@@ -47,7 +48,11 @@ public static class GameLauncher
             WindowState = new SettingsWindowStateStore(store),
         };
 
-        var result = DesktopRunner.Run(desktop, host => SetUpGame(host, options, folders));
+        var result = DesktopRunner.Run(desktop, host =>
+        {
+            SetUpGame(host, options, folders);
+            backend.Configure(options);
+        });
         return result switch
         {
             DesktopRunResult.Completed => ExitCodes.Success,

@@ -46,6 +46,21 @@ public sealed record GameOptions
     /// <summary>What the simulated SDK's debug switch answers.</summary>
     public bool SdkDebug { get; init; }
 
+    /// <summary>The API host to use instead of the embedded development back end; null to start that one.</summary>
+    public string? Server { get; init; }
+
+    /// <summary>The update host to use instead of the embedded development back end's.</summary>
+    public string? UpdateServer { get; init; }
+
+    /// <summary>The folder of the key files matching <see cref="Server"/>.</summary>
+    public string? Keys { get; init; }
+
+    /// <summary>No back end at all: nothing is started and no request is sent.</summary>
+    public bool Offline { get; init; }
+
+    /// <summary>The id crash reports are filed under.</summary>
+    public string? CrashReportId { get; init; }
+
     /// <summary>Let the bot play this many turns of the play scene, then print the turn reached and the score and exit.
     /// </summary>
     public int? Bot { get; init; }
