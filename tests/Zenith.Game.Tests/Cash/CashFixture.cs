@@ -18,12 +18,12 @@ internal sealed class CashFixture : IDisposable
 {
     public const string Bare = "CashBare";
 
-    public CashFixture(DateTime? now = null, ISettingsStore? settings = null, int seed = 1, Action<ISettingsStore>? beforeStart = null, DesktopPlatformSettings? ads = null)
+    public CashFixture(DateTime? now = null, ISettingsStore? settings = null, int seed = 1, Action<HeadlessHost>? beforeStart = null, DesktopPlatformSettings? ads = null)
     {
         Clock = new ManualWallClock(now ?? new DateTime(2025, 3, 7, 12, 0, 0));
         Settings = settings ?? new MemorySettingsStore();
         Host = new HeadlessHost(new HostOptions { Seed = seed, WallClock = Clock, Settings = Settings, AudioDevice = Audio });
-        beforeStart?.Invoke(Settings);
+        beforeStart?.Invoke(Host);
         GameScenes.RegisterAll(Host.Scenes);
         GameScenes.Register(Host.Scenes, Bare, static _ => { });
         DesktopPlatform.Install(Host, ads ?? new DesktopPlatformSettings { VideoMode = VideoAdMode.Instant });

@@ -84,8 +84,9 @@ public class WalletTests
     public void A_stored_balance_that_is_not_a_number_is_logged_and_read_as_none(string kind)
     {
         using var log = CaptureLogSink.Attach();
-        using var cash = new CashFixture(beforeStart: s =>
+        using var cash = new CashFixture(beforeStart: h =>
         {
+            var s = h.Settings;
             switch (kind)
             {
                 case "nan": s.SetFloat(CashManager.MyCashKey, float.NaN); break;
