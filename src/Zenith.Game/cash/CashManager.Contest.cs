@@ -34,6 +34,11 @@ public partial class CashManager
     public int everyDayOtherGrapMeProbability = 20;
     public SceneObject[] otherGrapMeRedList = [];
 
+    // The day's first load may run an other-grabs-me event before the stored list of others' grabs is read;
+    // that grab is stored together with the list once it has been read, so the store never holds it twice.
+    private bool _otherGrapMeLoaded;
+    private bool _otherGrapMeSaveOwed;
+
     /// <summary>Loads today's contest, or starts a new day; true when today's stored contest was loaded.</summary>
     public bool LoadGrapUserInfo()
     {
@@ -98,7 +103,16 @@ public partial class CashManager
 
     public void LoadIGrapOtherList() => LoadList(IGrapOtherListKey, iGrapOtherList);
 
-    public void LoadOtherGrapMeList() => LoadList(OtherGrapMeListKey, otherGrapMeList);
+    public void LoadOtherGrapMeList()
+    {
+        LoadList(OtherGrapMeListKey, otherGrapMeList);
+        _otherGrapMeLoaded = true;
+        if (_otherGrapMeSaveOwed)
+        {
+            _otherGrapMeSaveOwed = false;
+            SaveOtherGrapMeList();
+        }
+    }
 
     public void SaveIGrapOtherList() => SaveList(IGrapOtherListKey, iGrapOtherList);
 
@@ -160,7 +174,15 @@ public partial class CashManager
         ui_GrapCash?.AddOtherGrapMeItem(name, amount);
 
         // Stored at once, so the second tab still lists the grab after a restart.
-        SaveOtherGrapMeList();
+        if (_otherGrapMeLoaded)
+        {
+            SaveOtherGrapMeList();
+        }
+        else
+        {
+            _otherGrapMeSaveOwed = true;
+        }
+
         Host.Settings.SetInt(OtherGrapMeRedKey, 1);
         SetRedMarkers(true);
         GotCash(amount);
