@@ -130,6 +130,9 @@ public sealed class GameConfiguration
         new GameSetting<bool>("sdk-debug", "true|false",
             "What the simulated SDK answers when the game asks whether it runs a debug build (default: false).",
             SettingParsers.Switch, (o, v) => o with { SdkDebug = v }),
+        new GameSetting<bool>("debug", "true|false",
+            "Let F9 show and hide the cash debug panel (balance slider, cash screens, ad and shop switches) (default: false).",
+            SettingParsers.Switch, (o, v) => o with { Debug = v }),
     ];
 
     private GameOptions ApplyFile(GameOptions options)

@@ -72,6 +72,7 @@ public static class GameLauncher
     {
         host.Platform.Device.UniqueIdentifier = InstallId.ReadOrCreate(folders.Data);
         ADManager.ConfiguredGameId = options.AdGameId;
+        lum.UITest.KeyEnabled = options.Debug;
         ADManager.ConfiguredTestMode = options.AdTestMode;
         DesktopPlatform.Install(host, new DesktopPlatformSettings
         {

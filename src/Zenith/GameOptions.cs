@@ -46,6 +46,9 @@ public sealed record GameOptions
     /// <summary>What the simulated SDK's debug switch answers.</summary>
     public bool SdkDebug { get; init; }
 
+    /// <summary>Whether F9 shows the cash debug panel.</summary>
+    public bool Debug { get; init; }
+
     /// <summary>The API host to use instead of the embedded development back end; null to start that one.</summary>
     public string? Server { get; init; }
 

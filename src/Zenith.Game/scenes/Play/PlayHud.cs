@@ -56,6 +56,11 @@ internal static class PlayHud
         if (CashManager.Active is { } wallet)
         {
             wallet.AddRedMarker(CashScreensBuilder.RedMarker(grab.Transform));
+
+            // The balance under the wallet button; the play screen's label is the wallet's while it runs.
+            var balance = Ui.Text(Ui.Box("TxtMyCash", root, new Vector2(1f, 1f), CashScreensBuilder.WalletButtonPosition + new Vector2(38f, -88f), new Vector2(160f, 30f)), string.Empty, 24f, Ui.Gold);
+            wallet.TxtMyCashList = [balance];
+            wallet.UpdateMyCashText();
         }
         else
         {
