@@ -23,6 +23,8 @@ internal static class CashReview
     public const string GrapCashOthers = "Review_GrapCashOthers";
     public const string GrapPK = "Review_GrapPK";
     public const string Debug = "Review_CashDebug";
+    public const string GrapWins = "Review_GrapWins";
+    public const string GrapPKWon = "Review_GrapPKWon";
 
     public static void Register(SceneManager scenes)
     {
@@ -51,6 +53,18 @@ internal static class CashReview
             w.OpenUIGrapCash();
         }, static w => w.ui_GrapCash?.tog2?.IsOn = true);
         PlayWith(scenes, GrapPK, static w => w.OpenUIGrapPK(w.grapUserList[0]));
+        PlayWith(scenes, GrapWins, static w =>
+        {
+            w.OnIGrapOtherResultAction(0, 1, 0.3f);
+            w.OnIGrapOtherResultAction(1, 2, 0f);
+            w.OnIGrapOtherResultAction(2, 1, 0.27f);
+            w.OpenUIGrapCash();
+        }, static w => w.ui_GrapCash?.OnOpenIGrapOtherList());
+        PlayWith(scenes, GrapPKWon, static w =>
+        {
+            w.OpenUIGrapPK(w.grapUserList[0]);
+            w.ui_GrapPK!.grapCash = 0.36f;
+        }, static w => w.ui_GrapPK?.OnQDSuccess());
         PlayWith(scenes, Debug, static w => Host(w)?.SwitchOpen());
     }
 
