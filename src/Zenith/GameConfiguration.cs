@@ -133,6 +133,15 @@ public sealed class GameConfiguration
         new GameSetting<bool>("debug", "true|false",
             "Let F9 show and hide the cash debug panel (balance slider, cash screens, ad and shop switches) (default: false).",
             SettingParsers.Switch, (o, v) => o with { Debug = v }),
+        new GameSetting<string>("url-app", "URL",
+            $"The game's store page, opened by Rate us in the home settings (default: {Data.DefaultUrlApp}).",
+            SettingParsers.WebAddress, (o, v) => o with { UrlApp = v }),
+        new GameSetting<string>("url-other-games", "URL",
+            $"The page of the maker's other games, opened by More games (default: {Data.DefaultUrlOthergame}).",
+            SettingParsers.WebAddress, (o, v) => o with { UrlOtherGames = v }),
+        new GameSetting<string>("url-community", "URL",
+            $"The game's community page, opened by Community (default: {Data.DefaultUrlFacebook}).",
+            SettingParsers.WebAddress, (o, v) => o with { UrlCommunity = v }),
     ];
 
     private GameOptions ApplyFile(GameOptions options)

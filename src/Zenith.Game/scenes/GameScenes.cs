@@ -38,6 +38,7 @@ public static class GameScenes
         ResultReview.Register(scenes);
         PlayReview.Register(scenes);
         CashReview.Register(scenes);
+        HomeReview.Register(scenes);
     }
 
     /// <summary>Registers a scene whose first act is to make sure the service objects exist.</summary>
