@@ -115,6 +115,19 @@ public class WalletTests
         Assert.Equal("12.5元", second.Wallet.ui_MyCash is { } screen ? Shown(second, screen) : null);
     }
 
+    [Fact]
+    public void The_home_screen_shows_the_balance_and_every_credit_refreshes_it()
+    {
+        using var cash = new CashFixture(beforeStart: h => h.Settings.SetFloat(CashManager.MyCashKey, 3f));
+        cash.Host.Scenes.LoadNow(Data.scene_home);
+        cash.Step(3);
+        var label = cash.Host.Objects.FindFirst<CtrHome>()!.MyCash!;
+        Assert.Equal("3元", label.Content);
+
+        cash.Wallet.GotCash(9.5f);
+        Assert.Equal("12.5元", label.Content);
+    }
+
     private static string? Shown(CashFixture cash, UIMyCash screen)
     {
         cash.Wallet.OpenUIMyCash();
