@@ -153,13 +153,18 @@ public partial class CashManager
             todayGrapTimes++;
             GotCash(grapCash);
             AddIGrapOtherItem(user.name, grapCash);
-            ui_GrapCash?.AddIGrapOtherItem(user.name, grapCash);
         }
 
+        // Stored before the screen shows any of it.
         SaveIGrapOtherList();
         SaveGrapUserInfo();
         if (ui_GrapCash is not null)
         {
+            if (result == 1)
+            {
+                ui_GrapCash.AddIGrapOtherItem(user.name, grapCash);
+            }
+
             ui_GrapCash.UpdateUserList();
             ui_GrapCash.UpdateTitle();
         }
@@ -171,7 +176,6 @@ public partial class CashManager
         var amount = -Rng.Range(79, 100) / 100f;
         var name = FuncUtil.GetOneUserName();
         AddOtherGrapMeItem(name, amount);
-        ui_GrapCash?.AddOtherGrapMeItem(name, amount);
 
         // Stored at once, so the second tab still lists the grab after a restart.
         if (_otherGrapMeLoaded)
@@ -184,6 +188,7 @@ public partial class CashManager
         }
 
         Host.Settings.SetInt(OtherGrapMeRedKey, 1);
+        ui_GrapCash?.AddOtherGrapMeItem(name, amount);
         SetRedMarkers(true);
         GotCash(amount);
     }

@@ -113,6 +113,33 @@ public class ContestTests
     }
 
     [Fact]
+    public void A_duel_closed_before_its_outcome_shows_still_uses_the_grab()
+    {
+        using var cash = new CashFixture();
+        var wallet = cash.Wallet;
+        wallet.SetCash(50f);
+        var opponent = wallet.grapUserList[4];
+        wallet.OpenUIGrapPK(opponent);
+        cash.Step();
+
+        wallet.ui_GrapPK!.OnPkClick();
+        wallet.ui_GrapPK.OnCloseClick();
+        cash.Host.StepSeconds(1.1f);
+
+        Assert.False(wallet.ui_GrapPK.SceneObject.ActiveSelf);
+        Assert.Equal(2, opponent.option);
+        Assert.Equal(4, wallet.todayGrapTimesLeft);
+        Assert.Equal(4, cash.Settings.GetInt(CashManager.TodayGrapTimesLeftKey));
+
+        // Shown again, the duel starts over on the game panel.
+        wallet.OpenUIGrapPK(wallet.grapUserList[0]);
+        cash.Step();
+        Assert.True(wallet.ui_GrapPK.gamePanel!.ActiveSelf);
+        Assert.False(wallet.ui_GrapPK.failedPanel!.ActiveSelf);
+        Assert.True(wallet.ui_GrapPK.BtnPk!.Interactable);
+    }
+
+    [Fact]
     public void Five_lost_duels_leave_no_grabs_and_the_sixth_shows_the_toast_and_a_refresh_keeps_the_count()
     {
         using var cash = new CashFixture();
