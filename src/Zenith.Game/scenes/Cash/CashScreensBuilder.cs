@@ -20,8 +20,11 @@ internal static class CashScreensBuilder
     /// <summary>The debug panel draws over the cash screens.</summary>
     public const int DebugSortOrder = 190;
 
-    /// <summary>Where the play screen's wallet button stands (top right); the flying packet lands there.</summary>
-    public static readonly Vector2 WalletButtonPosition = new(-56f, -256f);
+    /// <summary>The play screen's wallet button hangs from the bottom right corner, clear of the board.</summary>
+    public static readonly Vector2 WalletButtonAnchor = new(1f, 0f);
+
+    /// <summary>Where the wallet button's bottom right corner stands; the flying packet lands there.</summary>
+    public static readonly Vector2 WalletButtonPosition = new(-134f, 62f);
 
     public static readonly Color Packet = Utility.HexToColor("#E8453C");
 
@@ -125,7 +128,7 @@ internal static class CashScreensBuilder
         var packet = Ui.Box("FlyCash", screen, new Vector2(0.5f), Vector2.Zero, new Vector2(160f, 200f));
         Ui.Image(packet, "red_packet");
         ui.ui_FlyCash = packet;
-        ui.ui_ToCashPos = Ui.Box("ToCashPos", screen, new Vector2(1f, 1f), WalletButtonPosition, new Vector2(84f));
+        ui.ui_ToCashPos = Ui.Box("ToCashPos", screen, WalletButtonAnchor, WalletButtonPosition, new Vector2(84f));
         screen.SceneObject.SetActive(false);
         return ui;
     }
