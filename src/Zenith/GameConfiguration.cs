@@ -127,6 +127,10 @@ public sealed class GameConfiguration
         new GameSetting<string>("crash-report-id", "ID",
             "The id crash reports are filed under (default: zenith-desktop).",
             SettingParsers.Name, (o, v) => o with { CrashReportId = v }),
+        new GameSetting<int>("seed", "N",
+            "Seed of the game's own random draws (rows, slot order, red packets); with --bot-seed, a bot game "
+            + "replays exactly (default: seeded from the clock).",
+            SettingParsers.PositiveInt, (o, v) => o with { Seed = v }),
         new GameSetting<bool>("sdk-debug", "true|false",
             "What the simulated SDK answers when the game asks whether it runs a debug build (default: false).",
             SettingParsers.Switch, (o, v) => o with { SdkDebug = v }),

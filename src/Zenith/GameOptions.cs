@@ -78,4 +78,7 @@ public sealed record GameOptions
 
     /// <summary>Seed of the bot's choice of angles.</summary>
     public int BotSeed { get; init; } = 1;
+
+    /// <summary>Seed of the game's random draws; null seeds them from the clock.</summary>
+    public int? Seed { get; init; }
 }

@@ -211,7 +211,7 @@ public partial class CashManager
 
     private void DrawOpponents()
     {
-        var random = new System.Random(unchecked((int)WallClock.Ticks));
+        var random = GameRandom.Fresh(unchecked((int)WallClock.Ticks));
         grapUserList.Clear();
         for (var id = 0; id < UserCount; id++)
         {

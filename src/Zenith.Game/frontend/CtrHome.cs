@@ -246,6 +246,7 @@ public class CtrHome : CtrBase
     /// <summary>The home start; replaces the base start, so the device settings are not applied again.</summary>
     protected override void OnStart()
     {
+        SceneMusic.PlayHome();
         SetHomeUI(false, null, 0f);
         Display?.SetCoin();
         Display?.SetGem();

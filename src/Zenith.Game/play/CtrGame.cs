@@ -113,6 +113,7 @@ public class CtrGame : CtrBase
 
     protected override void OnStart()
     {
+        SceneMusic.PlayPlay();
         if (CashManager.Active is { } wallet)
         {
             wallet.OnOpenCashOpen += OnCashOpen;
