@@ -1,6 +1,7 @@
 using Zenith.Engine.Hosting;
 using Zenith.Engine.IO;
 using Zenith.Engine.Logging;
+using Zenith.Engine.Platform;
 using Zenith.Engine.Raylib.Desktop;
 using Zenith.Engine.Settings;
 using Zenith.Game.Desktop;
@@ -26,14 +27,15 @@ public static class GameLauncher
 
         Log.Info($"Zenith {GameVersion.Text} starting");
         Log.Info($"Data folder {folders.Data}; logs in {folders.Logs}");
-        return RunEngineHost(options, store, folders);
+        using var backend = GameBackend.Start(options, folders);
+        return RunEngineHost(options, store, folders, backend);
     }
 
     /// <summary>
     /// Opens the window (or the headless host) over the player's store, opens the first scene and runs frames until
     /// the window closes, the game quits or a scripted run (frames, scene, screenshot) is over.
     /// </summary>
-    private static int RunEngineHost(GameOptions options, ISettingsStore store, DataFolders folders)
+    private static int RunEngineHost(GameOptions options, ISettingsStore store, DataFolders folders, GameBackend backend)
     {
         GameRecord? replay = null;
         if (options.Replay is { } file)
@@ -70,11 +72,21 @@ public static class GameLauncher
         var result = DesktopRunner.Run(desktop, host =>
         {
             SetUpGame(host, options, folders, run);
+            backend.Configure(options);
             if (replay is not null)
             {
                 StartReplay(host, replay, options.Headless, run);
             }
         });
+        if (result == DesktopRunResult.Completed && options.UntilScene is null && run.Bot is { Finished: false } bot)
+        {
+            // The frame cap ended the run before the bot did: no result to report, so not a success.
+            Console.WriteLine(
+                $"bot: stopped by the frame cap of {desktop.Frames} frames before it finished (turn {bot.TurnReached}, "
+                + $"score {bot.Score}, {bot.TurnsPlayed} turns played)");
+            return ExitCodes.SceneNotReached;
+        }
+
         return result switch
         {
             DesktopRunResult.Completed when run.ReplayFailed => ExitCodes.ReplayFailed,
@@ -89,18 +101,24 @@ public static class GameLauncher
     }
 
     /// <summary>
-    /// Everything a new host needs before the first scene opens: the installation's id, the desktop stand-ins of
-    /// the SDK, the engine ad service and the leaderboard, and every scene the game can open.
+    /// Everything a new host needs before the first scene opens: the installation's id, the system's browser and the
+    /// link addresses, the desktop stand-ins of the SDK, the engine ad service and the leaderboard, and every scene
+    /// the game can open.
     /// </summary>
     internal static void SetUpGame(Host host, GameOptions options, DataFolders folders, BotRun? run = null)
     {
         host.Platform.Device.UniqueIdentifier = InstallId.ReadOrCreate(folders.Data);
+        host.Platform.Browser = new SystemBrowser(host.MainThread);
+        Data.url_app = options.UrlApp;
+        Data.url_othergame = options.UrlOtherGames;
+        Data.url_facebook = options.UrlCommunity;
         GameRecorder.Folder = options.Replay is null ? Path.Combine(folders.Data, GameRecorder.FolderName) : null;
         // Without a seed setting the clock seeds the run (a headless host would otherwise always start from 1).
         host.Random.Reseed(options.Seed ?? Environment.TickCount);
         GameRandom.RunSeed = options.Seed;
 
         ADManager.ConfiguredGameId = options.AdGameId;
+        lum.UITest.KeyEnabled = options.Debug;
         ADManager.ConfiguredTestMode = options.AdTestMode;
         DesktopPlatform.Install(host, new DesktopPlatformSettings
         {
@@ -126,6 +144,7 @@ public static class GameLauncher
     {
         // Like a player who watches the video, the bot takes the game's one continue.
         var bot = PlayBot.Start(seed, turns, takeContinue: true);
+        run.Bot = bot;
         bot.Stopped += b =>
         {
             Console.WriteLine(
@@ -193,6 +212,8 @@ public static class GameLauncher
     /// <summary>How a bot run or a replay ended, for the exit code.</summary>
     internal sealed class BotRun
     {
+        public PlayBot? Bot { get; set; }
+
         public bool StoppedShort { get; set; }
 
         public bool ReplayFailed { get; set; }

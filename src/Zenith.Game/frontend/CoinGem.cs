@@ -49,7 +49,7 @@ public class CoinGem : Component
     /// <summary>Shows the stored coin total, less the coins of flights still on their way.</summary>
     public void SetCoin() => ShowCoin(CoinShownTotal);
 
-    public void SetGem() => ShowGem(GameData.Gem);
+    public void SetGem() => ShowGem(StoredNumbers.NotNegative("Gem", GameData.Gem));
 
     /// <summary>A coin flight of <paramref name="value"/> begins: the label leaves it out until the flight's count-up.</summary>
     public void HoldCoin(int value) => _coinPending += value;
@@ -57,7 +57,7 @@ public class CoinGem : Component
     /// <summary>The count-up of a coin flight of <paramref name="value"/> begins.</summary>
     public void ReleaseCoin(int value) => _coinPending = Math.Max(0, _coinPending - value);
 
-    private int CoinShownTotal => GameData.Coin - _coinPending;
+    private int CoinShownTotal => Math.Max(0, StoredNumbers.NotNegative("Coin", GameData.Coin) - _coinPending);
 
     /// <summary>Counts the coin display up to the stored total, from <paramref name="value"/> below it.</summary>
     public void SetCoin(int value) => StartRoutine(SetCoinCo(value));
@@ -68,7 +68,7 @@ public class CoinGem : Component
         CountUp(() => CoinShownTotal, coinValue, ShowCoin, () => ++_coinRun, () => _coinRun);
 
     public IEnumerator SetGemCo(int gemValue) =>
-        CountUp(() => GameData.Gem, gemValue, ShowGem, () => ++_gemRun, () => _gemRun);
+        CountUp(() => StoredNumbers.NotNegative("Gem", GameData.Gem), gemValue, ShowGem, () => ++_gemRun, () => _gemRun);
 
     public void SetSmallSize()
     {

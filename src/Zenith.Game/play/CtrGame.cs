@@ -6,6 +6,7 @@ using Zenith.Engine.Hosting;
 using Zenith.Engine.Logging;
 using Zenith.Engine.Routines;
 using Zenith.Engine.Tweens;
+using lum;
 
 /// <summary>
 /// One game of the play scene: the turn number, the running turn's points and combo, the lock that keeps
@@ -14,7 +15,14 @@ using Zenith.Engine.Tweens;
 /// </summary>
 public class CtrGame : CtrBase
 {
+    /// <summary>The top of the ball-level table: the skin panel's level-up stops here, so a new game never
+    /// starts with more balls.</summary>
+    public const int MaxBallLevel = 100;
+
     private const int MaxBounceSounds = 3;
+
+    /// <summary>A turn whose combo reaches this offers a red packet as the next turn opens (at most one a turn).</summary>
+    public const int CashOfferCombo = 6;
 
     private static readonly Wait StartRowDelay = Wait.Seconds(0.01f);
     private static readonly Wait StartOpenDelay = Wait.Seconds(0.1f);
@@ -90,11 +98,13 @@ public class CtrGame : CtrBase
         var player = Player.instance;
         var resumed = record.isSaveGameStart;
         record.isSaveGameStart = false;
-        var storedLevel = Host.Settings.GetInt(string.Format("ball level {0}", 0), 1);
+        var key = string.Format("ball level {0}", 0);
+        var storedLevel = StoredNumbers.InRange(key, Host.Settings.GetInt(key, 1), 1, MaxBallLevel);
 
         // The game is seeded and recorded from here; a replay hands back the start state it recorded.
         var start = GameRecorder.BeginGame(storedLevel, GameData.SelectBallNum, resumed,
-            resumed ? GameData.Save_Turn : 1, resumed ? GameData.Save_Score : 0);
+            resumed ? StoredNumbers.InRange("Save_Turn", GameData.Save_Turn, 1, int.MaxValue) : 1,
+            resumed ? StoredNumbers.NotNegative("Save_Score", GameData.Save_Score) : 0);
         if (start.Resumed == true)
         {
             turnCount = start.Turn ?? 1;
@@ -124,6 +134,13 @@ public class CtrGame : CtrBase
     protected override void OnStart()
     {
         SceneMusic.PlayPlay();
+        if (CashManager.Active is { } wallet)
+        {
+            wallet.OnOpenCashOpen += OnCashOpen;
+            wallet.OnOpenCashClose += OnCashClose;
+            wallet.OnGameStartAction();
+        }
+
         StartRoutine(StartCo());
     }
 
@@ -154,6 +171,12 @@ public class CtrGame : CtrBase
     {
         // A game left before its end keeps the record it has: it replays to its last whole turn.
         GameRecorder.Close();
+        if (CashManager.Active is { } wallet)
+        {
+            wallet.OnOpenCashOpen -= OnCashOpen;
+            wallet.OnOpenCashClose -= OnCashClose;
+        }
+
         if (ReferenceEquals(_instance, this))
         {
             _instance = null;
@@ -188,6 +211,11 @@ public class CtrGame : CtrBase
         }
 
         ui.NextTurnReady();
+        if (comboCount >= CashOfferCombo)
+        {
+            CashManager.Active?.OnPopupCashAction();
+        }
+
         comboCount = 0;
         turnScore = 0;
         isLock = false;
@@ -259,11 +287,11 @@ public class CtrGame : CtrBase
         TweenBtnCashAni = button.LocalRotateTo(15f, 0.3f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
     }
 
-    public void Click_Grap() => OpenCashScreen(CashScreens.OpenGrapCash, "grab");
+    public void Click_Grap() => OpenCashScreen(static w => w.OpenUIGrapCash(), "grab");
 
-    public void Click_MyCash() => OpenCashScreen(CashScreens.OpenMyCash, "wallet");
+    public void Click_MyCash() => OpenCashScreen(static w => w.OpenUIMyCash(), "wallet");
 
-    public void Click_CashOpen() => OpenCashScreen(CashScreens.OpenCashOpen, "cash-open");
+    public void Click_CashOpen() => OpenCashScreen(static w => w.OpenUICashOpen(), "cash-open");
 
     /// <summary>Plays the bounce sound unless three are already playing.</summary>
     public void ShotSound()
@@ -280,16 +308,16 @@ public class CtrGame : CtrBase
         _bounceEnds[_bounceEndCount++] = Host.Clock.Time + (clip?.Length ?? 0f);
     }
 
-    private static void OpenCashScreen(Action? open, string screen)
+    private static void OpenCashScreen(Action<CashManager> open, string screen)
     {
         SoundManager.Instance?.PlayEffect(SoundList.sound_common_btn_in, 1f);
-        if (open is null)
+        if (CashManager.Active is not { } wallet)
         {
             Log.Warning($"CtrGame: no cash wallet to open the {screen} screen");
             return;
         }
 
-        open();
+        open(wallet);
     }
 
     private void PrechargeRocket()

@@ -73,8 +73,9 @@ public class CtrResult : Component
         }
 
         sliderAnim = true;
-        var exp = GameData.PlayerExp + addexp;
-        var maxExp = GameData.PlayerMaxExp;
+        var maxExp = GameData.MaxExpOf(Level());
+        var stored = StoredExp(maxExp);
+        var exp = stored + addexp;
         if (exp >= maxExp)
         {
             // The experience of the completed level is not stored: LevelUp starts the next one at 0.
@@ -100,7 +101,7 @@ public class CtrResult : Component
             isExpAnimation = false;
             sliderAnim = false;
         });
-        GameData.PlayerExp += addexp;
+        GameData.PlayerExp = stored + addexp;
     }
 
     /// <summary>One level up: the sound, the blinking notice (started by the first level-up), the new level with an empty bar.</summary>
@@ -113,7 +114,7 @@ public class CtrResult : Component
             levelupText.FadeTo(1f, 0.25f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
         }
 
-        GameData.PlayerLevel += 1;
+        GameData.PlayerLevel = StoredNumbers.Add("PlayerLevel", Level(), 1);
         GameData.PlayerExp = 0f;
         slideExpBar?.Value = 0f;
         ShowLevel();
@@ -123,7 +124,7 @@ public class CtrResult : Component
     public void GetCoin(int value)
     {
         textCoin?.Content = Utility.ChangeThousandsSeparator(value);
-        GameData.Coin += value;
+        GameData.Coin = StoredNumbers.Add("Coin", GameData.Coin, value);
         if (coinObject is not null)
         {
             coinObject.Transform.LocalScale = Vector2.Zero;
@@ -227,9 +228,10 @@ public class CtrResult : Component
         buttonWatch?.SetActive(Zenith.Game.Play.Replay.GameRecorder.LastFinished is not null);
         levelupText?.Color = levelupText.Color with { A = 0f };
 
-        slideExpBar?.Value = GameData.PlayerExp / GameData.PlayerMaxExp;
+        var levelMax = GameData.MaxExpOf(Level());
+        slideExpBar?.Value = StoredExp(levelMax) / levelMax;
         ShowLevel();
-        bestScore = GameData.BestScore;
+        bestScore = StoredNumbers.NotNegative("BestScore", GameData.BestScore);
 
         // These two writes move the resume point to the game that just ended.
         score = record?.score ?? 0;
@@ -367,5 +369,11 @@ public class CtrResult : Component
 
     private void ShowBestScore() => textBestScore?.Content = Utility.ChangeThousandsSeparator(bestScore);
 
-    private void ShowLevel() => textLv?.Content = GameData.PlayerLevel.ToString(CultureInfo.InvariantCulture);
+    private void ShowLevel() => textLv?.Content = Level().ToString(CultureInfo.InvariantCulture);
+
+    private static int Level() => StoredNumbers.InRange("PlayerLevel", GameData.PlayerLevel, 1, int.MaxValue);
+
+    // An infinite amount would level up forever, NaN would never level up, and more than the level holds would
+    // pay a level-up nobody earned.
+    private static float StoredExp(float levelMax) => StoredNumbers.Experience("PlayerExp", GameData.PlayerExp, levelMax);
 }

@@ -24,14 +24,14 @@ public class GetItem : Component
     {
         var display = _itemCoin is null ? null : PlayManager.Instance?.commonUI?._CoinGem;
         display?.HoldCoin(value);
-        GameData.Coin += value;
+        GameData.Coin = StoredNumbers.Add("Coin", GameData.Coin, value);
         _itemCoin?.GetItem(value, x, y);
     }
 
     /// <summary>Credits gems; the gem counter keeps its old total until the count-up at the end of the flight.</summary>
     public void GetGem(int value, float x, float y)
     {
-        GameData.Gem += value;
+        GameData.Gem = StoredNumbers.Add("Gem", GameData.Gem, value);
         _itemGem?.GetItem(value, x, y);
     }
 }
