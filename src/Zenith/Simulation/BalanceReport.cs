@@ -6,8 +6,9 @@ namespace Zenith.Simulation;
 /// <summary>
 /// Writes the balance report of a set of games into a folder: "turns.csv" with the figures per turn and
 /// "games.csv" with each game's end, and the same figures as PNG plots. Per turn t: the share of games still
-/// alive at t (a game is alive at every turn up to the one it ended on), and over the games alive at t the
-/// median and quartiles of the score and the balls owned, and the bricks broken and best combo of that turn.
+/// alive at t (a game is alive at every turn that opened for aiming; a game over in the step down to the next
+/// turn ends it in the last turn it played), and over the games alive at t the median and quartiles of the score
+/// and the balls owned, and the bricks broken and best combo of that turn.
 /// </summary>
 internal static class BalanceReport
 {
@@ -20,7 +21,7 @@ internal static class BalanceReport
         "bricks_mean", "bricks_median", "combo_mean", "combo_max", "ended_here",
     ];
 
-    public static readonly string[] GameColumns = ["game", "seed", "turn_reached", "score", "bricks", "end"];
+    public static readonly string[] GameColumns = ["game", "seed", "turn_reached", "last_turn_played", "score", "bricks", "end"];
 
     public static readonly string[] Plots = ["survival.png", "score.png", "balls.png", "bricks_combos.png"];
 
@@ -41,7 +42,7 @@ internal static class BalanceReport
                 }
             }
 
-            var ended = games.Count(g => g.TurnReached == t && g.EndReason == Zenith.Game.Play.Bot.PlayBot.GameOverReason);
+            var ended = games.Count(g => LastTurnPlayed(g) == t && g.EndReason == Zenith.Game.Play.Bot.PlayBot.GameOverReason);
             if (alive.Count == 0)
             {
                 continue;
@@ -74,7 +75,7 @@ internal static class BalanceReport
         }));
         WriteCsv(Path.Combine(folder, GamesFile), GameColumns, games.Select(static g => new object[]
         {
-            g.Game, g.Seed, g.TurnReached, g.Score, g.Bricks, g.EndReason,
+            g.Game, g.Seed, g.TurnReached, LastTurnPlayed(g), g.Score, g.Bricks, g.EndReason,
         }));
 
         var xs = rows.Select(static r => (double)r.Turn).ToArray();
@@ -94,6 +95,9 @@ internal static class BalanceReport
         work.ShowLegend();
         Save(work, folder, Plots[3]);
     }
+
+    /// <summary>The last turn of a game that opened for aiming.</summary>
+    public static int LastTurnPlayed(GameResult game) => game.Turns.Count == 0 ? 0 : game.Turns[^1].Turn;
 
     /// <summary>Linear interpolation between the closest ranks of a sorted sample.</summary>
     public static double Quantile(double[] sorted, double q)

@@ -124,8 +124,8 @@ public sealed class ReplayAndReportTests : IDisposable
         Assert.Equal(BalanceReport.GameColumns, games.Header);
         Assert.Equal(6, games.Rows.Count);
 
-        // Each turn's alive count is the games that reached it; each game over is counted at its turn.
-        var reached = games.Rows.Select(r => int.Parse(r["turn_reached"], CultureInfo.InvariantCulture)).ToList();
+        // Each turn's alive count is the games that played it; each game over is counted at its last turn.
+        var reached = games.Rows.Select(r => int.Parse(r["last_turn_played"], CultureInfo.InvariantCulture)).ToList();
         foreach (var row in turns.Rows)
         {
             var t = int.Parse(row["turn"], CultureInfo.InvariantCulture);
