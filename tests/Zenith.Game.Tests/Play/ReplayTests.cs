@@ -57,6 +57,26 @@ public sealed class ReplayTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Watch_replay_on_the_results_plays_the_game_just_ended_in_the_same_run_and_goes_home()
+    {
+        using var play = new PlayFixture(6, beforeLoad: _ => GameRecorder.Folder = _folder);
+        var bot = PlayBot.Start(6, takeContinue: false);
+        Assert.True(play.Host.StepUntil(() => play.Host.Objects.FindFirst<CtrResult>() is not null, 400_000), "the results never came");
+        var booked = GameData.CountPlay;
+        play.Host.StepSeconds(3f);
+
+        play.Host.Objects.FindFirst<CtrResult>()!.Click_WatchReplay();
+        var replay = ReplayPlayer.Current!;
+        Assert.True(play.Host.StepUntil(() => replay.Finished, 400_000), "the replay never ended");
+        Assert.False(replay.Diverged, replay.Message);
+        Assert.Equal((bot.TurnReached, bot.Score, bot.BricksBroken), (replay.Turn, replay.Score, replay.Bricks));
+
+        Assert.True(play.Host.StepUntil(() => play.Host.Scenes.ActiveScene.Name == Data.scene_home, 600), "the replay never went home");
+        Assert.Null(ReplayPlayer.Current);
+        Assert.Equal(booked, GameData.CountPlay);
+    }
+
     [Theory]
     [InlineData("score")]
     [InlineData("angle")]

@@ -8,10 +8,11 @@ using Zenith.Engine.Hosting;
 /// without a seed setting seeds from the clock.
 /// </summary>
 /// <remarks>
-/// Rules that used to make a clock-seeded generator of their own (the slot shuffle, the red packet) take it
-/// from here: from the seeded source while a seed is set, from the clock as before otherwise. Draws outside the
-/// board (red packets, generated names) use a stream of their own, so opening a packet mid-game cannot shift
-/// the board's draws.
+/// The board's draws (how many items a row holds, the slot shuffle) come from a stream of the game's own,
+/// <see cref="Board"/>, seeded with the game's seed; nothing else takes from it, so particles, sounds, the
+/// wallet or a reward flight from another screen can never shift the rows. Rules that used to make a
+/// clock-seeded generator of their own take it from here: from the seeded stream while a seed is set, from the
+/// clock as before otherwise. Draws outside the board (red packets, generated names) use a stream of their own.
 /// </remarks>
 public static class GameRandom
 {
@@ -19,6 +20,7 @@ public static class GameRandom
     private static int? _seed;
     private static bool _runSeedUsed;
     private static System.Random? _side;
+    private static Zenith.Engine.Timing.RandomSource? _board;
 
     static GameRandom() => StaticState.Register(static () =>
     {
@@ -26,7 +28,11 @@ public static class GameRandom
         _seed = null;
         _runSeedUsed = false;
         _side = null;
+        _board = null;
     });
+
+    /// <summary>The board's own draws: the game's stream once a game has started, the host's source before.</summary>
+    public static Zenith.Engine.Timing.RandomSource Board => _board ?? Host.Current.Random;
 
     /// <summary>The seed setting of this run, or null; the host's source is seeded with it too.</summary>
     public static int? RunSeed
@@ -60,13 +66,14 @@ public static class GameRandom
     public static void StartGame(int seed)
     {
         Host.Current.Random.Reseed(seed);
+        _board = new Zenith.Engine.Timing.RandomSource(seed);
         _seed = seed;
         _side = null;
     }
 
-    /// <summary>A generator for one shuffle or one draw: the next one of the seeded game, or one seeded with <paramref name="clockSeed"/>.</summary>
+    /// <summary>A generator for one shuffle or one draw of the board: the next one of the game's stream, or one seeded with <paramref name="clockSeed"/>.</summary>
     public static System.Random Fresh(int clockSeed) =>
-        _seed is null ? new System.Random(clockSeed) : new System.Random(Host.Current.Random.Range(int.MinValue, int.MaxValue));
+        _seed is null ? new System.Random(clockSeed) : new System.Random(Board.Range(int.MinValue, int.MaxValue));
 
     /// <summary>
     /// A generator for a draw that a rule makes only under conditions outside the game (the wall clock, the wallet):
