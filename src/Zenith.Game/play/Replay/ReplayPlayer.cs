@@ -250,7 +250,7 @@ public sealed class ReplayPlayer : Component
         {
             _label.Content = Finished
                 ? (Diverged ? "REPLAY STOPPED: " + Message : "REPLAY END")
-                : string.Create(CultureInfo.InvariantCulture, $"REPLAY x{Speed}{(Paused ? "  PAUSED" : string.Empty)}\n<size=20>Left/Right: speed   Space: pause</size>");
+                : string.Create(CultureInfo.InvariantCulture, $"REPLAY x{Speed}{(Paused ? "  PAUSED" : string.Empty)}\n<size=18>Left/Right: speed   Space: pause</size>");
         }
     }
 
@@ -287,11 +287,11 @@ public sealed class ReplayPlayer : Component
             ? string.Create(CultureInfo.InvariantCulture, $"{line.Kind} (turn {line.Turn}, score {line.Score}, bricks {line.Bricks}, balls {line.Balls}, frame {line.Frame})")
             : string.Create(CultureInfo.InvariantCulture, $"{line.Kind} in frame {line.Frame}");
 
-    // A panel at the bottom middle, between the rocket and the recall buttons, clear of the board.
+    // A panel under the floor line, between the rocket button and the cash buttons, clear of the board.
     private void BuildLabel()
     {
         var canvas = Ui.Canvas("ReplayLabel", 90);
-        var panel = Ui.Box("Panel", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(400f, 92f));
+        var panel = Ui.Box("Panel", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(-42f, 100f), new Vector2(340f, 92f));
         Ui.Image(panel, "panel_inner");
         _label = Ui.Text(Ui.Fill("Text", panel, 10f, 4f, 10f, 4f), "REPLAY", 30f, Ui.Cyan);
     }
