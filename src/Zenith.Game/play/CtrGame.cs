@@ -101,7 +101,8 @@ public class CtrGame : CtrBase
         else
         {
             record.score = 0;
-            var level = Host.Settings.GetInt(string.Format("ball level {0}", 0), 1);
+            // The ball level bought on the skin panel; a stored level outside the table is clamped there.
+            var level = BallSkinStore.Level;
             player.ballCount = level;
             player.ballMaxCount = level;
         }

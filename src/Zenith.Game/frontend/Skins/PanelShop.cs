@@ -33,6 +33,16 @@ public class PanelShop : PanelBase
     /// <summary>The home screen's confirmation popup.</summary>
     public PopupBuy? popupBuy;
 
+    /// <summary>
+    /// The home start resets the shop; the engine ad service is started here, so that its first video has had
+    /// time to load when the player opens the shop.
+    /// </summary>
+    public override void UIReset()
+    {
+        base.UIReset();
+        _ = ADManager.Instance;
+    }
+
     public override void Open()
     {
         SetFreeButtons();

@@ -1,3 +1,4 @@
+using lum;
 using System.Numerics;
 using Zenith.Engine.Core;
 using Zenith.Engine.Scenes;
@@ -42,7 +43,9 @@ internal static class HomePanelsReview
         {
             PlayManager.Instance?.commonUI?._CoinGem?.Hide();
             p.Ranking.Open();
-            p.Ranking.ShowRanking();
+
+            // The home screen starts the board once the panel has come in.
+            p.Ranking.Invoke(nameof(PanelRanking.ShowRanking), 0.3f);
         }));
         GameScenes.Register(scenes, Profile, scene => With(scene, p =>
         {
@@ -69,7 +72,12 @@ internal static class HomePanelsReview
 
     private static void With(Scene scene, Action<HomePanels> atStart)
     {
-        _ = scene;
+        // The home start gives a first player a name before any panel shows it.
+        if (GameData.NickName.Length == 0)
+        {
+            GameData.NickName = FuncUtil.GetOneUserName();
+        }
+
         HomeScene.Build(scene);
         var canvas = Ui.Canvas("HomePanels", 1);
         var panels = HomePanels.Build(canvas.Transform);

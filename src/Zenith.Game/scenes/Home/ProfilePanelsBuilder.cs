@@ -88,14 +88,14 @@ internal static class ProfilePanelsBuilder
 
         page.panelMyPageScroll = BuildCarousel(body, page, popup);
 
-        var nameRow = PanelChrome.Box("NameRow", body, Top, new Vector2(0f, -380f), new Vector2(620f, 70f));
+        var nameRow = PanelChrome.Box("NameRow", body, Top, new Vector2(0f, -330f), new Vector2(620f, 70f));
         page.textName = Ui.Text(PanelChrome.Box("Name", nameRow, Middle, new Vector2(-50f, 0f), new Vector2(440f, 64f)), string.Empty, 46f);
         PanelChrome.Button("BtnEditName", nameRow, Right, new Vector2(-60f, 0f), new Vector2(110f, 64f), "btn_secondary", "EDIT", () => OpenNameEditor(page), 26f);
 
-        var stats = PanelChrome.Box("MyInfo", body, Top, new Vector2(0f, -440f), new Vector2(640f, 640f), Top);
+        var stats = PanelChrome.Box("MyInfo", body, Top, new Vector2(0f, -380f), new Vector2(640f, 580f), Top);
         page.myInfoGroup = stats.SceneObject.AddComponent<CanvasGroup>();
         Ui.Image(stats, "panel");
-        var level = PanelChrome.Box("Level", stats, Top, new Vector2(0f, -60f), new Vector2(580f, 70f));
+        var level = PanelChrome.Box("Level", stats, Top, new Vector2(0f, -55f), new Vector2(580f, 70f));
         var badge = PanelChrome.Box("Badge", level, Left, new Vector2(40f, 0f), new Vector2(80f, 64f));
         Ui.Image(badge, "btn_gold");
         page.textLevel = Ui.Text(Ui.Fill("Value", badge), "1", 34f, Ui.Ink);
@@ -110,7 +110,7 @@ internal static class ProfilePanelsBuilder
         page.sliderExpBar = slider;
 
         page.textBestScore = StatRow(stats, "Best", 0, "BEST SCORE", "最高分", Ui.Gold);
-        page.textTurn = Ui.Text(PanelChrome.Box("BestTurn", stats, Top, new Vector2(120f, -190f), new Vector2(300f, 40f)), "TURN 0", 28f, Ui.TextMuted, Alignment.MiddleRight);
+        page.textTurn = Ui.Text(PanelChrome.Box("BestTurn", stats, Top, new Vector2(120f, -178f), new Vector2(300f, 36f)), "TURN 0", 28f, Ui.TextMuted, Alignment.MiddleRight);
         page.textCountPlay = StatRow(stats, "CountPlay", 2, "GAMES", "游戏次数", Ui.TextWhite);
         page.textCountBreakBricks = StatRow(stats, "CountBreakBricks", 3, "BRICKS BROKEN", "打碎砖块", Ui.TextWhite);
         page.textCountAllClear = StatRow(stats, "CountAllClear", 4, "ALL CLEAR", "全部清除", Ui.TextWhite);
@@ -166,7 +166,7 @@ internal static class ProfilePanelsBuilder
 
     private static PanelMyPageScroll BuildCarousel(Transform body, PanelMyPage page, PopupBuy popup)
     {
-        var area = PanelChrome.Box("PanelMyPageScroll", body, Top, new Vector2(0f, -30f), new Vector2(720f, 300f), Top);
+        var area = PanelChrome.Box("PanelMyPageScroll", body, Top, new Vector2(0f, -20f), new Vector2(720f, 270f), Top);
         Ui.Image(area, null, Color.Clear, raycast: true);
         area.SceneObject.AddComponent<RectMask>();
         var scroll = area.SceneObject.AddComponent<PanelMyPageScroll>();
@@ -192,11 +192,12 @@ internal static class ProfilePanelsBuilder
             scroll.contents.Add(content);
         }
 
-        var buttons = PanelChrome.Box("IconButtons", body, Top, new Vector2(0f, -520f), new Vector2(420f, 110f));
+        var buttons = PanelChrome.Box("IconButtons", body, Top, new Vector2(0f, -470f), new Vector2(420f, 110f));
         buttons.LocalScale = Vector2.Zero;
         page.iconButtons = buttons;
         scroll.btnSelect = PanelChrome.Button("BtnSelect", buttons, Middle, Vector2.Zero, new Vector2(400f, 104f), "btn_primary", "SELECT", scroll.Click_Select, 40f).SceneObject;
         scroll.btnSelected = PanelChrome.Button("BtnSelected", buttons, Middle, Vector2.Zero, new Vector2(400f, 104f), "btn_disabled", "SELECTED", () => { }, 40f).SceneObject;
+        scroll.btnSelected.Transform.Find("Face/Label")!.SceneObject.GetComponent<Text>()!.Color = Ui.Ink;
         scroll.btnBuyCoin = PriceButton(buttons, "BtnBuyCoin", "coin", scroll.Click_Buy, out scroll.textCostCoin);
         scroll.btnBuyGem = PriceButton(buttons, "BtnBuyGem", "gem", scroll.Click_Buy, out scroll.textCostGem);
         scroll.btnBuyAds = PriceButton(buttons, "BtnBuyAds", "ad_mark", scroll.Click_Buy, out scroll.textAds);
@@ -219,7 +220,7 @@ internal static class ProfilePanelsBuilder
 
     private static Text StatRow(RectTransform stats, string name, int row, string label, string label1, Color valueColor)
     {
-        var rect = PanelChrome.Box(name, stats, Top, new Vector2(0f, -150f - (row * 72f)), new Vector2(580f, 64f));
+        var rect = PanelChrome.Box(name, stats, Top, new Vector2(0f, -135f - (row * 68f) + (row >= 2 ? 30f : 0f)), new Vector2(580f, 62f));
         if (row % 2 == 0)
         {
             Ui.Image(rect, "panel_inner");
@@ -251,9 +252,9 @@ internal static class ProfilePanelsBuilder
         row.medal = medals;
         row.textRank = Ui.Text(PanelChrome.Box("Rank", rect, Left, new Vector2(56f, 0f), new Vector2(100f, 56f)), "-", 36f);
         row.imageFlag = PanelChrome.Icon(rect, "Flag", "flag_default", Left, new Vector2(140f, 0f), 54f);
-        row.textName = Ui.Text(PanelChrome.Box("Name", rect, Left, new Vector2(180f, 0f), new Vector2(250f, 56f), Left), string.Empty, 32f, Ui.TextWhite, Alignment.MiddleLeft);
-        row.textScore = Ui.Text(PanelChrome.Box("Score", rect, Right, new Vector2(-110f, 0f), new Vector2(170f, 56f), Right), "-", 34f, Ui.Gold, Alignment.MiddleRight);
-        row.textTurn = Ui.Text(PanelChrome.Box("Turn", rect, Right, new Vector2(-18f, 0f), new Vector2(84f, 56f), Right), "-", 30f, Ui.TextMuted, Alignment.MiddleRight);
+        row.textName = Ui.Text(PanelChrome.Box("Name", rect, Left, new Vector2(176f, 0f), new Vector2(220f, 56f), Left), string.Empty, 27f, Ui.TextWhite, Alignment.MiddleLeft);
+        row.textScore = Ui.Text(PanelChrome.Box("Score", rect, Right, new Vector2(-104f, 0f), new Vector2(150f, 56f), Right), "-", 30f, Ui.Gold, Alignment.MiddleRight);
+        row.textTurn = Ui.Text(PanelChrome.Box("Turn", rect, Right, new Vector2(-18f, 0f), new Vector2(80f, 56f), Right), "-", 27f, Ui.TextMuted, Alignment.MiddleRight);
         return rect;
     }
 
