@@ -36,6 +36,7 @@ public static class GameScenes
         ReviewScenes.Register(scenes);
         ResultReview.Register(scenes);
         PlayReview.Register(scenes);
+        HomeReview.Register(scenes);
         HomePanelsReview.Register(scenes);
     }
 

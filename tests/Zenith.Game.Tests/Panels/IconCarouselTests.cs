@@ -105,12 +105,12 @@ public class IconCarouselTests
         Assert.True(page.btnChange!.ActiveSelf);
         Assert.Equal(1, f.Audio.CountOf(SoundList.sound_common_btn_close));
 
-        var refreshed = 0;
-        page.refreshPlayerBox = () => refreshed++;
+        // The chosen icon reaches the home player box as the page closes.
+        GameData.Select_Icon = 4;
         page.Close();
         f.Run(0.5f);
         Assert.False(page.isOpen);
-        Assert.Equal(1, refreshed);
+        Assert.Same(scroll.contents[4].imageIcon!.Sprite, f.Home._MyInfo!.imageIcon!.Sprite);
         Assert.False(page.SceneObject.ActiveSelf);
     }
 }

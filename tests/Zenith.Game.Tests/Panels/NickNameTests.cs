@@ -56,8 +56,12 @@ public class NickNameTests
 
         Assert.Equal("Success!!", f.Toast);
         Assert.Equal(stored, GameData.NickName);
-        Assert.Equal(stored, f.Panels.MyPage.textName!.Content);
         Assert.False(Zenith.Engine.Core.Component.IsAlive(popup));
+
+        // The home controller refreshes the player box and the page on the next frame.
+        f.Host.Step();
+        Assert.Equal(stored, f.Panels.MyPage.textName!.Content);
+        Assert.Equal(stored, f.Home._MyInfo!.textName!.Content);
     }
 
     [Fact]
@@ -86,22 +90,24 @@ public class NickNameTests
         using var f = new PanelsFixture();
         var canvas = Zenith.Game.Scenes.Shared.Ui.Canvas("Test", 5);
         var panel = Zenith.Game.Scenes.Home.ProfilePanelsBuilder.BuildNickNamePanel(canvas.Transform);
-        var refreshed = 0;
-        panel.refreshPlayerBox = () => refreshed++;
         f.Host.Step();
+        var box = f.Home._MyInfo!.textName!;
+        var before = box.Content;
 
-        panel.textNickInput!.ActivateInputField();
+        Assert.Equal(before, panel.textNickInput!.Content);
+        panel.textNickInput.Content = string.Empty;
+        panel.textNickInput.ActivateInputField();
         f.Host.Input.StageText("no");
         f.Host.Step();
         panel.ClickOK();
-        Assert.Equal(0, refreshed);
+        Assert.Equal(before, box.Content);
 
         f.Host.Input.StageText("vaX");
         f.Host.Step();
         panel.ClickOK();
         f.Host.Step();
         Assert.Equal("novaX", GameData.NickName);
-        Assert.Equal(1, refreshed);
+        Assert.Equal("novaX", box.Content);
         Assert.False(Zenith.Engine.Core.Component.IsAlive(panel));
     }
 }

@@ -13,14 +13,12 @@ using Zenith.Game.Tests.Result;
 namespace Zenith.Game.Tests.Panels;
 
 /// <summary>
-/// A headless host with the home screen and its panels built as the game builds them, the desktop stand-ins
+/// A headless host with the home screen and its panels, started as the game starts it, the desktop stand-ins
 /// of the SDK and the ad service, and an audio device that records what plays. A shared settings store
 /// stands for the player's data across restarts.
 /// </summary>
 internal sealed class PanelsFixture : IDisposable
 {
-    private const string SceneName = "Test_HomePanels";
-
     public PanelsFixture(VideoAdMode ads = VideoAdMode.Instant, ISettingsStore? settings = null, Action<HeadlessHost>? before = null)
     {
         Host = new HeadlessHost(new HostOptions { Seed = 1, AudioDevice = Audio, Settings = settings, WallClock = new ManualWallClock(new DateTime(2025, 3, 7, 12, 0, 0)) });
@@ -28,15 +26,10 @@ internal sealed class PanelsFixture : IDisposable
         before?.Invoke(Host);
         GameScenes.RegisterAll(Host.Scenes);
         DesktopPlatform.Install(Host, new DesktopPlatformSettings { VideoMode = ads });
-        GameScenes.Register(Host.Scenes, SceneName, scene =>
-        {
-            HomeScene.Build(scene);
-            var canvas = Ui.Canvas("HomePanels", 1);
-            Panels = HomePanels.Build(canvas.Transform);
-            Panels.ResetAll();
-        });
-        Host.Scenes.LoadNow(SceneName);
-        Host.Step();
+        Host.Scenes.LoadNow(Data.scene_home);
+        Host.StepFrames(2);
+        Home = Host.Objects.FindFirst<CtrHome>() ?? throw new InvalidOperationException("no home controller");
+        Panels = HomePanels.Of(Home);
     }
 
     public HeadlessHost Host { get; }
@@ -45,7 +38,9 @@ internal sealed class PanelsFixture : IDisposable
 
     public CaptureLogSink Log { get; }
 
-    public HomePanels Panels { get; private set; } = null!;
+    public CtrHome Home { get; }
+
+    public HomePanels Panels { get; }
 
     public CommonUI Overlay => PlayManager.Instance!.commonUI!;
 

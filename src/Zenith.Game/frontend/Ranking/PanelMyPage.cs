@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Zenith.Engine.Core;
+using Zenith.Engine.Rendering;
 using Zenith.Engine.Tweens;
 using Zenith.Engine.UI;
 
@@ -24,9 +25,6 @@ public class PanelMyPage : PanelBase
     public SceneObject? btnChange;
     public Transform? iconButtons;
     public PanelMyPageScroll? panelMyPageScroll;
-
-    /// <summary>Refreshes the home screen's player box when the page closes.</summary>
-    public Action? refreshPlayerBox;
 
     public void SetMyPage()
     {
@@ -63,8 +61,15 @@ public class PanelMyPage : PanelBase
             return;
         }
 
-        refreshPlayerBox?.Invoke();
+        (PlayManager.Instance?.currentBase as CtrHome)?._MyInfo?.SetMyInfo();
         base.Close();
+    }
+
+    /// <summary>The picture of profile icon <paramref name="index"/> (the home player box copies it), or null.</summary>
+    public Sprite? GetIconSprite(int index)
+    {
+        var icons = panelMyPageScroll?.contents;
+        return icons is not null && index >= 0 && index < icons.Count ? icons[index].imageIcon?.Sprite : null;
     }
 
     /// <summary>False: the icon picker; true: the statistics.</summary>

@@ -7,9 +7,6 @@ public class PanelNickName : Component
     public InputField? textNickInput;
     public RectTransform? myPanel;
 
-    /// <summary>Refreshes the home screen's player box after a new name.</summary>
-    public Action? refreshPlayerBox;
-
     public void ClickOK()
     {
         if (!NickNameEditor.TryStore(textNickInput))
@@ -17,7 +14,7 @@ public class PanelNickName : Component
             return;
         }
 
-        refreshPlayerBox?.Invoke();
+        (PlayManager.Instance?.currentBase as CtrHome)?._MyInfo?.SetMyInfo();
         Destroy(SceneObject);
     }
 

@@ -91,7 +91,7 @@ public class PanelRanking : PanelBase
     }
 
     /// <summary>Called by the home screen when the panel has come in.</summary>
-    public void ShowRanking()
+    public virtual void ShowRanking()
     {
         SpinnerMotion.Set(canvasGroupLoading, loading, true);
         content?.SceneObject.SetActive(false);

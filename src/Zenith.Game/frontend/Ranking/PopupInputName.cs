@@ -5,9 +5,6 @@ public class PopupInputName : PopupBase
 {
     public InputField? textNickInput;
 
-    /// <summary>Refreshes the player box and the profile page (the home controller's refresh).</summary>
-    public Action? refreshHome;
-
     public void ClickOK()
     {
         if (!NickNameEditor.TryStore(textNickInput))
@@ -15,7 +12,7 @@ public class PopupInputName : PopupBase
             return;
         }
 
-        refreshHome?.Invoke();
+        (PlayManager.Instance?.currentBase as CtrHome)?.SetMyInfoMyPage();
         Close();
     }
 

@@ -17,13 +17,6 @@ internal sealed record HomePanels(PopupBuy PopupBuy, PanelBallSkin BallSkin, Pan
             ProfilePanelsBuilder.BuildMyPage(parent, popup));
     }
 
-    /// <summary>Puts every panel and the popup in their closed state, as the home start does.</summary>
-    public void ResetAll()
-    {
-        Ranking.UIReset();
-        MyPage.UIReset();
-        BallSkin.UIReset();
-        Shop.UIReset();
-        PopupBuy.UIReset();
-    }
+    /// <summary>The panels the home controller holds.</summary>
+    public static HomePanels Of(CtrHome home) => new(home._PopupBuy!, home.panelBallSkin!, home.panelShop!, home.panelRanking!, home.panelMyPage!);
 }

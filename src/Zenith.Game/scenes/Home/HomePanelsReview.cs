@@ -2,6 +2,7 @@ using lum;
 using System.Numerics;
 using Zenith.Engine.Core;
 using Zenith.Engine.Scenes;
+using Zenith.Engine.Tweens;
 using Zenith.Game.Scenes.Shared;
 
 namespace Zenith.Game.Scenes.Home;
@@ -43,9 +44,6 @@ internal static class HomePanelsReview
         {
             PlayManager.Instance?.commonUI?._CoinGem?.Hide();
             p.Ranking.Open();
-
-            // The home screen starts the board once the panel has come in.
-            p.Ranking.Invoke(nameof(PanelRanking.ShowRanking), 0.3f);
         }));
         GameScenes.Register(scenes, Profile, scene => With(scene, p =>
         {
@@ -60,29 +58,28 @@ internal static class HomePanelsReview
             p.MyPage.Open();
             p.MyPage.Click_ChangeIcon();
         }));
-        GameScenes.Register(scenes, NickName, scene =>
+        GameScenes.Register(scenes, NickName, scene => With(scene, _ =>
         {
-            HomeScene.Build(scene);
-            var canvas = Ui.Canvas("HomePanels", 1);
+            var canvas = Ui.Canvas("NickName", HomeScene.ExitPopupSortOrder);
             var panel = ProfilePanelsBuilder.BuildNickNamePanel(canvas.Transform);
             panel.textNickInput?.SetContentWithoutNotify("星球玩家857");
-            canvas.SceneObject.AddComponent<RunAtStart>().Action = () => panel.textNickInput?.ActivateInputField();
-        });
+            panel.textNickInput?.ActivateInputField();
+        }));
     }
 
     private static void With(Scene scene, Action<HomePanels> atStart)
     {
-        // The home start gives a first player a name before any panel shows it.
-        if (GameData.NickName.Length == 0)
-        {
-            GameData.NickName = FuncUtil.GetOneUserName();
-        }
-
         HomeScene.Build(scene);
-        var canvas = Ui.Canvas("HomePanels", 1);
-        var panels = HomePanels.Build(canvas.Transform);
-        panels.ResetAll();
-        canvas.SceneObject.AddComponent<RunAtStart>().Action = () => atStart(panels);
+
+        // After the home start has reset the panels and shown the home screen.
+        new SceneObject("Review").AddComponent<RunAtStart>().Action = () =>
+            Tween.DelayedCall(0.3f, () =>
+            {
+                if (PlayManager.Instance?.currentBase is CtrHome home)
+                {
+                    atStart(HomePanels.Of(home));
+                }
+            });
     }
 
     private sealed class RunAtStart : Component

@@ -150,7 +150,6 @@ internal static class ProfilePanelsBuilder
         box.LocalScale = Vector2.Zero;
         popup.popup = box;
         popup.textNickInput = field;
-        popup.refreshHome = page.SetMyPage;
         Wire(field, popup.StartEditing, popup.ValueChanged, popup.EndEditing);
         NameButtons(box, popup.ClickOK, popup.Close);
         field.SetContentWithoutNotify(GameData.NickName);
@@ -187,6 +186,9 @@ internal static class ProfilePanelsBuilder
             Ui.Image(frame, "select_frame", Ui.Cyan);
             frame.SceneObject.SetActive(false);
             var content = entry.SceneObject.AddComponent<PanelMyPageScrollContent>();
+            content.panelMyPageScroll = scroll;
+            content.selectFrame = frame.SceneObject;
+            content.id = i;
             content.imageIcon = Ui.Image(Ui.Fill("Image", entry), "icon_" + i);
             (content.costType, content.cost) = IconPrice(i);
             scroll.contents.Add(content);

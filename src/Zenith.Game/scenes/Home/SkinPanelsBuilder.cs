@@ -82,7 +82,8 @@ internal static class SkinPanelsBuilder
         Section(body, "FreeTitle", -20f, "FREE  免费");
         var freeGem = FreeButton(body, "FreeGem", new Vector2(-165f, -130f), "gem", shop.freeGemValue, () => shop.Click_Free(0));
         var freeCoin = FreeButton(body, "FreeCoin", new Vector2(165f, -130f), "coin", shop.freeCoinValue, () => shop.Click_Free(1));
-        shop.freeList = [freeGem, freeCoin];
+        shop.freeList = [freeGem.Group, freeCoin.Group];
+        shop.textAds_Cost = [freeGem.Amount, freeCoin.Amount];
 
         Section(body, "CoinTitle", -250f, "COINS  金币");
         var coinValues = new Text[shop.buyCoinValue.Length];
@@ -242,14 +243,14 @@ internal static class SkinPanelsBuilder
     private static void Section(Transform body, string name, float y, string label) =>
         Ui.Text(PanelChrome.Box(name, body, Top, new Vector2(0f, y), new Vector2(640f, 50f)), label, 34f, Ui.TextMuted);
 
-    private static CanvasGroup FreeButton(Transform body, string name, Vector2 position, string sprite, int amount, Action click)
+    private static (CanvasGroup Group, Text Amount) FreeButton(Transform body, string name, Vector2 position, string sprite, int amount, Action click)
     {
         var button = PanelChrome.Button(name, body, Top, position, new Vector2(300f, 130f), "btn_primary", string.Empty, click);
         var face = button.Transform.Find("Face")!;
         PanelChrome.Icon(face, "AdMark", "ad_mark", new Vector2(0f, 0.5f), new Vector2(50f, 0f), 56f);
         PanelChrome.Icon(face, "Item", sprite, Middle, new Vector2(-10f, 0f), 64f);
-        Ui.Text(PanelChrome.Box("Amount", face, Middle, new Vector2(80f, 0f), new Vector2(110f, 60f)), "+" + Utility.ChangeThousandsSeparator(amount), 40f);
-        return button.SceneObject.AddComponent<CanvasGroup>();
+        var text = Ui.Text(PanelChrome.Box("Amount", face, Middle, new Vector2(80f, 0f), new Vector2(110f, 60f)), "+" + Utility.ChangeThousandsSeparator(amount), 40f);
+        return (button.SceneObject.AddComponent<CanvasGroup>(), text);
     }
 
     private static (RectTransform Rect, Text Value) Pack(Transform parent, string name, Vector2 position, string sprite, Action click)
