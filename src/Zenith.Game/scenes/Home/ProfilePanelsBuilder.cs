@@ -46,7 +46,7 @@ internal static class ProfilePanelsBuilder
         Column(header, "SCORE", 530f, 160f, Alignment.MiddleRight);
         Column(header, "TURN", 640f, 100f, Alignment.MiddleRight);
 
-        var viewport = PanelChrome.Box("Viewport", body, Top, new Vector2(0f, -60f), new Vector2(660f, 820f), Top);
+        var viewport = PanelChrome.Box("Viewport", body, Top, new Vector2(0f, -60f), new Vector2(660f, 800f), Top);
         Ui.Image(viewport, "panel_inner", raycast: true);
         viewport.SceneObject.AddComponent<RectMask>();
         var scroll = viewport.SceneObject.AddComponent<ScrollRect>();
@@ -65,7 +65,7 @@ internal static class ProfilePanelsBuilder
 
         var mine = Row(defaultFlag, mine: true);
         mine.SetParent(body, worldPositionStays: false);
-        mine.Place(new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(660f, 96f));
+        mine.Place(new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(660f, 96f));
         mine.SceneObject.SetActive(false);
         panel.myRankingList = mine.SceneObject.GetComponent<RankingList>();
 
