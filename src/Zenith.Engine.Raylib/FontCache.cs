@@ -146,6 +146,9 @@ internal sealed unsafe class FontCache : IDisposable
 
     public int LoadedSizes => _sizes.Count;
 
+    /// <summary>Bytes of the atlas textures loaded now (grey and alpha, two a pixel).</summary>
+    internal long LoadedBytes => _sizes.Values.Sum(l => (long)l.Font.Texture.Width * l.Font.Texture.Height * 2);
+
     /// <summary>How many distinct atlas sizes there can be; the budget holds them all, so animations never evict.</summary>
     internal static int SizeStepCount => SizeSteps.Length;
 
