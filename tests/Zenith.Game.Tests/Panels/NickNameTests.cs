@@ -85,12 +85,14 @@ public class NickNameTests
     }
 
     [Fact]
-    public void The_nickname_panel_stores_a_name_refreshes_the_player_box_and_goes()
+    public void The_nickname_panel_opened_from_the_player_box_stores_a_name_refreshes_the_box_and_goes()
     {
         using var f = new PanelsFixture();
-        var canvas = Zenith.Game.Scenes.Shared.Ui.Canvas("Test", 5);
-        var panel = Zenith.Game.Scenes.Home.ProfilePanelsBuilder.BuildNickNamePanel(canvas.Transform);
+        f.Run(0.5f);
+        f.Home._MyInfo!.GetComponent<Button>()!.Click();
         f.Host.Step();
+        var panel = f.Host.Objects.FindFirst<PanelNickName>()!;
+        Assert.True(panel.textNickInput!.IsFocused);
         var box = f.Home._MyInfo!.textName!;
         var before = box.Content;
 

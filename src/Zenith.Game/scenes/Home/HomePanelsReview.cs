@@ -1,4 +1,3 @@
-using lum;
 using System.Numerics;
 using Zenith.Engine.Core;
 using Zenith.Engine.Scenes;
@@ -60,8 +59,7 @@ internal static class HomePanelsReview
         }));
         GameScenes.Register(scenes, NickName, scene => With(scene, _ =>
         {
-            var canvas = Ui.Canvas("NickName", HomeScene.ExitPopupSortOrder);
-            var panel = ProfilePanelsBuilder.BuildNickNamePanel(canvas.Transform);
+            var panel = ProfilePanelsBuilder.BuildNickNamePanel();
             panel.textNickInput?.SetContentWithoutNotify("星球玩家857");
             panel.textNickInput?.ActivateInputField();
         }));

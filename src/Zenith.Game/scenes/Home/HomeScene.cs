@@ -41,6 +41,7 @@ internal static class HomeScene
         controller.canvasGroupHome = home.SceneObject.AddComponent<CanvasGroup>();
         BuildTopBar(home, controller);
         controller._MyInfo = BuildMyInfo(home);
+        ProfilePanelsBuilder.NameEditorOn(controller._MyInfo);
         Ui.Image(Ui.Box("Logo", home, Top, new Vector2(0f, -440f), new Vector2(600f, 225f), Middle), "logo");
         Ui.Text(Ui.Box("Best", home, Top, new Vector2(0f, -610f), new Vector2(600f, 60f), Middle),
             "BEST  " + Utility.ChangeThousandsSeparator(GameData.BestScore), 38f, Ui.TextMuted);

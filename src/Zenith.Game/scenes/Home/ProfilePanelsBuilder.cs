@@ -122,12 +122,16 @@ internal static class ProfilePanelsBuilder
         return page;
     }
 
-    /// <summary>The nickname panel (a full-screen editor), inactive until the home screen shows it.</summary>
-    public static PanelNickName BuildNickNamePanel(Transform parent)
+    /// <summary>
+    /// The nickname panel on a canvas of its own over the home screen, with the stored name to edit; the panel
+    /// sits on the canvas object, so closing it removes everything.
+    /// </summary>
+    public static PanelNickName BuildNickNamePanel()
     {
-        var dim = Ui.Fill("PanelNickName", parent);
+        var canvas = Ui.Canvas("PanelNickName", HomeScene.ExitPopupSortOrder);
+        var dim = Ui.Fill("Dim", canvas.Transform);
         Ui.Image(dim, null, Ui.Ink with { A = 0.75f }, raycast: true);
-        var panel = dim.SceneObject.AddComponent<PanelNickName>();
+        var panel = canvas.SceneObject.AddComponent<PanelNickName>();
         var box = NameBox(dim, out var field);
         panel.myPanel = box;
         panel.textNickInput = field;
@@ -135,6 +139,23 @@ internal static class ProfilePanelsBuilder
         NameButtons(box, panel.ClickOK, panel.ClosePanel);
         field.SetContentWithoutNotify(GameData.NickName);
         return panel;
+    }
+
+    /// <summary>Makes the home player box a button that opens the nickname panel.</summary>
+    public static void NameEditorOn(MyInfo playerBox)
+    {
+        if (playerBox.SceneObject.GetComponent<Image>() is { } face)
+        {
+            face.RaycastTarget = true;
+        }
+
+        var button = playerBox.SceneObject.AddComponent<Button>();
+        button.Transition = SelectionTransition.None;
+        button.OnClick.AddListener(() =>
+        {
+            SoundManager.Instance?.PlayEffect(SoundList.sound_common_btn_in, 1f);
+            BuildNickNamePanel().textNickInput?.ActivateInputField();
+        });
     }
 
     /// <summary>The nickname popup of the profile page, built anew each time it is shown.</summary>
