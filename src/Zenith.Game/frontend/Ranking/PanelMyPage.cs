@@ -36,7 +36,10 @@ public class PanelMyPage : PanelBase
         textCountAllClear?.Content = Utility.ChangeThousandsSeparator(GameData.CountAllClear);
         textCountLuckyBonus?.Content = Utility.ChangeThousandsSeparator(GameData.CountLuckyBonus);
         textCountHighestCombo?.Content = Utility.ChangeThousandsSeparator(GameData.CountHighestCombo);
-        sliderExpBar?.Value = GameData.PlayerExp / GameData.PlayerMaxExp;
+        var max = GameData.PlayerMaxExp;
+
+        // Only a stored level below 1 (which no build writes) makes the level's experience 0.
+        sliderExpBar?.Value = max > 0f ? GameData.PlayerExp / max : 0f;
         textLevel?.Content = GameData.PlayerLevel.ToString(CultureInfo.InvariantCulture);
     }
 
