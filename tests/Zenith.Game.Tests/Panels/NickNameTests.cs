@@ -65,6 +65,22 @@ public class NickNameTests
     }
 
     [Fact]
+    public void The_dark_too_short_toast_gets_a_light_box_and_the_next_toast_the_usual_one()
+    {
+        using var f = new PanelsFixture();
+        var box = f.Overlay.toast!.Find("Box")!.SceneObject.GetComponent<Image>()!;
+        var usual = box.Sprite;
+
+        f.Overlay.SetToast(NickNameRules.TooShortToast, 1.5f);
+        Assert.Equal(CommonUI.LightToastBox, box.Color);
+        Assert.NotSame(usual, box.Sprite);
+
+        f.Overlay.SetToast(NickNameRules.SuccessToast, 1.5f);
+        Assert.Same(usual, box.Sprite);
+        Assert.Equal(Zenith.Engine.Rendering.Color.White, box.Color);
+    }
+
+    [Fact]
     public void Editing_raises_the_box_for_the_keyboard_and_ending_it_filters_and_lowers_it()
     {
         using var f = new PanelsFixture();
