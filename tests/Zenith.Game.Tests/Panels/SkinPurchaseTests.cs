@@ -298,6 +298,6 @@ public class SkinPurchaseTests
         f.Panels.BallSkin.panelBallSkinLevelup!.OnLevelUpClick();
         Assert.False(PanelsFixture.Shown(f.Panels.PopupBuy));
         Assert.Equal(-500, GameData.Coin);
-        Assert.True(f.Log.Contains(LogLevel.Warning, "Coin count -500 is negative"));
+        Assert.True(f.Log.Contains(LogLevel.Warning, "'Coin' = -500"));
     }
 }

@@ -25,8 +25,10 @@ public class SceneWiringTests
         ["BlockBall.textHealht"] = "a pickup shows no count",
         ["PanelBallSkin.selectSkinList"] = "the equipped entry, chosen when the skin list is built on the panel's first opening",
         ["PanelMyPageScroll.selectIcon"] = "the chosen icon's entry, taken when the profile page sets up its carousel",
+        ["AudioBar._PopupPause"] = "only the music bar tells the pause popup that the music went on or off",
         ["PopupPause.soundButton"] = "the pause popup has no music switch picture yet",
         ["PopupPause.spriteSoundButton"] = "the pause popup has no music switch picture yet",
+        ["CashManager.TxtMyCashList"] = "the labels of the screen that shows the balance now; scenes without one leave it empty",
     };
 
     public static TheoryData<string> Scenes => [Data.scene_splash, Data.scene_title, Data.scene_home, Data.scene_play, Data.scene_result];

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Zenith.Engine.Hosting;
-using Zenith.Engine.Logging;
 
 /// <summary>
 /// The stored keys of the ball skins: ownership, the videos an <see cref="CostType.Ads"/> skin still needs, and
@@ -9,7 +8,7 @@ using Zenith.Engine.Logging;
 /// </summary>
 public static class BallSkinStore
 {
-    public const int MaxLevel = 100;
+    public const int MaxLevel = CtrGame.MaxBallLevel;
     public const int VideosToUnlock = 3;
 
     public static string OwnedKey(int id) => string.Format(CultureInfo.InvariantCulture, "ball {0}", id);
@@ -24,35 +23,15 @@ public static class BallSkinStore
 
     public static void SetOwned(int id) => Host.Current.Settings.SetInt(OwnedKey(id), 1);
 
-    public static int VideosLeft(int id)
-    {
-        var left = Host.Current.Settings.GetInt(AdsKey(id), VideosToUnlock);
-        if (left is < 1 or > VideosToUnlock)
-        {
-            Log.Warning($"Stored '{AdsKey(id)}' = {left} is outside 1 to {VideosToUnlock}; using {Math.Clamp(left, 1, VideosToUnlock)}.");
-            left = Math.Clamp(left, 1, VideosToUnlock);
-        }
-
-        return left;
-    }
+    public static int VideosLeft(int id) =>
+        StoredNumbers.InRange(AdsKey(id), Host.Current.Settings.GetInt(AdsKey(id), VideosToUnlock), 1, VideosToUnlock);
 
     public static void SetVideosLeft(int id, int left) => Host.Current.Settings.SetInt(AdsKey(id), left);
 
     /// <summary>The ball level, 1 to <see cref="MaxLevel"/>.</summary>
     public static int Level
     {
-        get
-        {
-            var level = Host.Current.Settings.GetInt(LevelKey, 1);
-            if (level is < 1 or > MaxLevel)
-            {
-                var clamped = Math.Clamp(level, 1, MaxLevel);
-                Log.Warning($"Stored '{LevelKey}' = {level} is outside 1 to {MaxLevel}; using {clamped}.");
-                return clamped;
-            }
-
-            return level;
-        }
+        get => StoredNumbers.InRange(LevelKey, Host.Current.Settings.GetInt(LevelKey, 1), 1, MaxLevel);
 
         set => Host.Current.Settings.SetInt(LevelKey, value);
     }
@@ -61,15 +40,7 @@ public static class BallSkinStore
     public static int LevelUpCost(int level) => (int)(Math.Pow(level, 1.3) * 5.0);
 
     /// <summary>A stored coin or gem count; a negative one (no game writes it) counts as none, with a warning.</summary>
-    public static int Balance(CostType currency)
-    {
-        var value = currency == CostType.Gem ? GameData.Gem : GameData.Coin;
-        if (value < 0)
-        {
-            Log.Warning($"Stored {(currency == CostType.Gem ? "Gem" : "Coin")} count {value} is negative; counting it as 0.");
-            return 0;
-        }
-
-        return value;
-    }
+    public static int Balance(CostType currency) => currency == CostType.Gem
+        ? StoredNumbers.NotNegative("Gem", GameData.Gem)
+        : StoredNumbers.NotNegative("Coin", GameData.Coin);
 }
