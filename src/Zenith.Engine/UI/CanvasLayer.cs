@@ -219,7 +219,7 @@ public sealed class CanvasLayer : IDrawLayer
 
             // Segments are placed from the rectangle's top left, y down; local space is y up.
             var topLeft = Vector2.Transform(new Vector2(rect.XMin + segment.X, rect.YMax - segment.Y), toView);
-            context.DrawText(segment.Text, topLeft, segment.Size * scale, color, rotation);
+            context.DrawText(segment.Text, topLeft, segment.Size * scale, color, rotation, text.FontWeight);
         }
 
         if (text.CaretIndex >= 0)

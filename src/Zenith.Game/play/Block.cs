@@ -6,7 +6,8 @@ using Zenith.Engine.Tweens;
 
 /// <summary>
 /// A brick. Its look follows its strength tier, which grows with the turn it was built in, and falls in
-/// proportion to the hits left; it drops into place as it fades in and pulses when hit.
+/// proportion to the hits left; it drops into place as it fades in (picture, shadow and count together) and
+/// pulses when hit.
 /// </summary>
 public class Block : BlockBase
 {
@@ -78,6 +79,11 @@ public class Block : BlockBase
         KillTweens();
         SetAlpha(shadow, 0f);
         SetAlpha(mySprite, 0f);
+        if (textHealht is not null)
+        {
+            textHealht.Color = textHealht.Color.WithAlpha(0f);
+        }
+
         if (mySprite is not null)
         {
             mySprite.Transform.LocalScale = Vector2.One;
@@ -153,6 +159,12 @@ public class Block : BlockBase
             FadeTweens.Fade(mySprite, 1f, 0.2f).SetEase(Ease.OutCubic);
         }
 
+        // The count fades with its tile: a full-white number over a still see-through tile reads as a glitch.
+        if (textHealht is not null)
+        {
+            FadeTweens.Fade(textHealht, 1f, 0.2f).SetEase(Ease.OutCubic);
+        }
+
         (body ?? Transform).LocalMoveYTo(0f, 0.2f).SetEase(Ease.OutCubic);
     }
 
@@ -172,6 +184,7 @@ public class Block : BlockBase
 
         if (textHealht is not null)
         {
+            Tween.Kill(textHealht);
             textHealht.Transform.LocalScale = new Vector2(TextScale);
         }
     }
@@ -200,9 +213,10 @@ public class Block : BlockBase
 
     private void SetTextColor(Color color)
     {
+        // The colour changes with the look; the alpha belongs to the entry fade.
         if (textHealht is not null)
         {
-            textHealht.Color = color;
+            textHealht.Color = color.WithAlpha(textHealht.Color.A);
         }
     }
 

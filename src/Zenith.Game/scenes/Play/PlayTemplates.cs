@@ -9,11 +9,13 @@ namespace Zenith.Game.Scenes.Play;
 internal static class PlayTemplates
 {
     public const int SortBoard = -100;
+
+    /// <summary>The guide line runs over the board but under the bricks, their counts and the bonus texts.</summary>
+    public const int SortLine = -10;
     public const int SortShadow = 0;
     public const int SortBrick = 1;
     public const int SortCount = 2;
     public const int SortEffect = 5;
-    public const int SortLine = 8;
     public const int SortBall = 10;
     public const int SortHud = 20;
 
@@ -49,7 +51,10 @@ internal static class PlayTemplates
         var count = Child(body, "Count", Vector2.Zero);
         count.Transform.LocalScale = new Vector2(0.1f);
         var text = count.AddComponent<TextRenderer>();
-        text.FontSize = 4.2f;
+        // Bold digits about half the tile tall; four digits and a separator shrink to fit inside the bevel.
+        text.FontSize = 6.4f;
+        text.FontWeight = FontWeight.Bold;
+        text.MaxWidth = 8.2f;
         text.SortingOrder = SortCount;
         block.textHealht = text;
 

@@ -12,13 +12,27 @@ internal static class ServiceTemplates
     public const int ServiceSortOrder = 200;
     public const int LoadingSortOrder = 300;
 
+    /// <summary>Widest a toast may grow before its message wraps.</summary>
+    public const float ToastMaxWidth = 500f;
+
+    /// <summary>
+    /// Height of the toast band's centre above the view's centre. Toasts rise to 150 units under the UI
+    /// manager's origin; the manager's element is centred this far up so they stop in the upper third, over
+    /// no button of any screen and under the top bar.
+    /// </summary>
+    public const float ToastBandLift = 460f;
+
     public static Template Toast() => new("Toast", () =>
     {
         var toast = new SceneObject("Toast", new RectTransform());
         var rect = (RectTransform)toast.Transform;
-        rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 96f));
+        rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ToastMaxWidth, 96f));
         Ui.Image(rect, "panel");
-        Ui.Text(Ui.Fill("Text", rect, 24f, 8f, 24f, 8f), string.Empty, 30f);
+        var fit = toast.AddComponent<FitToText>();
+        fit.Text = Ui.Text(Ui.Fill("Text", rect, 32f, 16f, 32f, 16f), string.Empty, 30f);
+        fit.Padding = new Vector2(32f, 16f);
+        fit.MaxWidth = ToastMaxWidth;
+        fit.MinSize = new Vector2(220f, 88f);
         return toast;
     });
 
