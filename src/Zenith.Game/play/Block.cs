@@ -26,6 +26,11 @@ public class Block : BlockBase
 
     public float valueA = 0.11f;
 
+    /// <summary>Colour of the shards a broken brick sheds, per look (scene data), and of the cash brick's.</summary>
+    public Color[] shardTints = [];
+
+    public Color shardTintCash = Color.White;
+
     /// <summary>
     /// The child that carries picture, shadow and count. The entry drop lifts this child rather than the
     /// brick, so the collider stands in its slot from the first frame.
@@ -140,6 +145,14 @@ public class Block : BlockBase
         if (t >= 0.2f)
         {
             _pulseTime = -1f;
+        }
+    }
+
+    protected override void OnBoom(SceneObject boom)
+    {
+        if (boom.GetComponent<ParticleEmitter>() is { } shards)
+        {
+            shards.StartColor = LookIndex < 0 || shardTints.Length == 0 ? shardTintCash : shardTints[Math.Clamp(LookIndex, 0, shardTints.Length - 1)];
         }
     }
 

@@ -35,6 +35,8 @@ internal static class PlayTemplates
         box.Friction = 0f;
 
         var block = root.AddComponent<Block>();
+        block.shardTints = Effects.ShardTints;
+        block.shardTintCash = Effects.ShardTintCash;
         var body = Child(root, "Body", Vector2.Zero);
         block.body = body.Transform;
 
@@ -95,7 +97,7 @@ internal static class PlayTemplates
         var badge = root.AddComponent<ComboEffect>();
         // The badge animates the root's scale down to 1; the art under it is drawn larger so it reads over a busy board.
         var art = Child(root, "Art", Vector2.Zero);
-        art.Transform.LocalScale = new Vector2(1.4f);
+        art.Transform.LocalScale = new Vector2(1.6f);
         var image = art.AddComponent<SpriteRenderer>();
         image.SortingOrder = SortEffect;
         badge.imageCombo = image;
