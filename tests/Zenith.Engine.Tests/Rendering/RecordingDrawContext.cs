@@ -47,4 +47,29 @@ internal sealed class RecordingDrawContext(Vector2 viewSize, ITextMeasurer? meas
 
         public float LineHeight(float fontSize) => fontSize * 1.5f;
     }
+
+    /// <summary>A family of two fixed faces: Regular half an em per character, Bold three quarters.</summary>
+    public sealed class WeightedMeasurer : ITextMeasurer
+    {
+        private readonly float _advance;
+        private readonly WeightedMeasurer _other;
+
+        public WeightedMeasurer()
+        {
+            _advance = 0.5f;
+            _other = new WeightedMeasurer(this);
+        }
+
+        private WeightedMeasurer(WeightedMeasurer regular)
+        {
+            _advance = 0.75f;
+            _other = regular;
+        }
+
+        public Vector2 MeasureLine(ReadOnlySpan<char> text, float fontSize) => new(text.Length * fontSize * _advance, fontSize);
+
+        public float LineHeight(float fontSize) => fontSize * 1.5f;
+
+        public ITextMeasurer WithWeight(FontWeight weight) => (weight == FontWeight.Bold) == (_advance > 0.5f) ? this : _other;
+    }
 }
