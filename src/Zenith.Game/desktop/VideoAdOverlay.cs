@@ -34,6 +34,12 @@ internal sealed class VideoAdOverlay : Component
 
     public bool Rewarded { get; private set; }
 
+    /// <summary>Whether the overlay shows the "Reward earned!" panel now.</summary>
+    public bool ShowsReward => _reward is { } panel && panel.SceneObject.ActiveSelf;
+
+    /// <summary>The countdown's text while it runs.</summary>
+    public string Countdown => _countdown?.Content ?? string.Empty;
+
     /// <summary>The close button, shown once the reward is earned.</summary>
     public ButtonBase? CloseButton => _close?.GetComponent<ButtonBase>();
 
