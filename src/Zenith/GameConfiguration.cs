@@ -114,6 +114,15 @@ public sealed class GameConfiguration
         new GameSetting<bool>("sdk-debug", "true|false",
             "What the simulated SDK answers when the game asks whether it runs a debug build (default: false).",
             SettingParsers.Switch, (o, v) => o with { SdkDebug = v }),
+        new GameSetting<string>("url-app", "URL",
+            $"The game's store page, opened by Rate us in the home settings (default: {Data.DefaultUrlApp}).",
+            SettingParsers.WebAddress, (o, v) => o with { UrlApp = v }),
+        new GameSetting<string>("url-other-games", "URL",
+            $"The page of the maker's other games, opened by More games (default: {Data.DefaultUrlOthergame}).",
+            SettingParsers.WebAddress, (o, v) => o with { UrlOtherGames = v }),
+        new GameSetting<string>("url-community", "URL",
+            $"The game's community page, opened by Community (default: {Data.DefaultUrlFacebook}).",
+            SettingParsers.WebAddress, (o, v) => o with { UrlCommunity = v }),
     ];
 
     private GameOptions ApplyFile(GameOptions options)

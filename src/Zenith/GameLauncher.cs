@@ -1,6 +1,7 @@
 using Zenith.Engine.Hosting;
 using Zenith.Engine.IO;
 using Zenith.Engine.Logging;
+using Zenith.Engine.Platform;
 using Zenith.Engine.Raylib.Desktop;
 using Zenith.Engine.Settings;
 using Zenith.Game.Desktop;
@@ -60,12 +61,17 @@ public static class GameLauncher
     }
 
     /// <summary>
-    /// Everything a new host needs before the first scene opens: the installation's id, the desktop stand-ins of
-    /// the SDK, the engine ad service and the leaderboard, and every scene the game can open.
+    /// Everything a new host needs before the first scene opens: the installation's id, the system's browser and the
+    /// link addresses, the desktop stand-ins of the SDK, the engine ad service and the leaderboard, and every scene
+    /// the game can open.
     /// </summary>
     internal static void SetUpGame(Host host, GameOptions options, DataFolders folders)
     {
         host.Platform.Device.UniqueIdentifier = InstallId.ReadOrCreate(folders.Data);
+        host.Platform.Browser = new SystemBrowser(host.MainThread);
+        Data.url_app = options.UrlApp;
+        Data.url_othergame = options.UrlOtherGames;
+        Data.url_facebook = options.UrlCommunity;
         ADManager.ConfiguredGameId = options.AdGameId;
         ADManager.ConfiguredTestMode = options.AdTestMode;
         DesktopPlatform.Install(host, new DesktopPlatformSettings

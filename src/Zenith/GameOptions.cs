@@ -46,6 +46,15 @@ public sealed record GameOptions
     /// <summary>What the simulated SDK's debug switch answers.</summary>
     public bool SdkDebug { get; init; }
 
+    /// <summary>The game's store page (home settings, Rate us).</summary>
+    public string UrlApp { get; init; } = Data.DefaultUrlApp;
+
+    /// <summary>The page of the maker's other games (home settings, More games).</summary>
+    public string UrlOtherGames { get; init; } = Data.DefaultUrlOthergame;
+
+    /// <summary>The game's community page (home settings, Community).</summary>
+    public string UrlCommunity { get; init; } = Data.DefaultUrlFacebook;
+
     /// <summary>Let the bot play this many turns of the play scene, then print the turn reached and the score and exit.
     /// </summary>
     public int? Bot { get; init; }

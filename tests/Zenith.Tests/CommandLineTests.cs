@@ -38,12 +38,24 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--log-level", "--log-level")]
     [InlineData("--data-dir a --data-dir b", "--data-dir")]
     [InlineData("stray", "stray")]
+    [InlineData("--url-app file:///etc/passwd", "'file:///etc/passwd' is not an http or https address")]
+    [InlineData("--url-community xdg-open", "'xdg-open' is not an http or https address")]
     public void A_bad_command_line_fails_with_a_message(string args, string message)
     {
         Assert.NotEqual(0, Run(args.Split(' ')));
 
         Assert.Contains(message, _error.ToString());
         Assert.Null(_started);
+    }
+
+    [Fact]
+    public void The_link_addresses_are_settings_with_defaults()
+    {
+        Assert.Equal(0, Run("--url-other-games", "https://games.example/more?from=zenith"));
+
+        Assert.Equal("https://games.example/more?from=zenith", _started!.UrlOtherGames);
+        Assert.Equal(Data.DefaultUrlApp, _started.UrlApp);
+        Assert.Equal(Data.DefaultUrlFacebook, _started.UrlCommunity);
     }
 
     // Layers from lowest to highest: appsettings.json, ZENITH_ variables, command line. Empty cells are unset.
