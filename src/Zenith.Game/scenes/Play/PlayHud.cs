@@ -135,7 +135,7 @@ internal static class PlayHud
         light.Sprite = PlayArt.Sprite("lane_backdrop");
         light.DrawMode = SpriteDrawMode.Sliced;
         light.Size = new Vector2(BoardGeometry.Cell, top - bottom);
-        light.Color = PlayArt.Hex("45E3FF").WithAlpha(0.55f);
+        light.Color = PlayArt.Hex("45E3FF").WithAlpha(0.9f);
         light.SortingOrder = PlayTemplates.SortLine + 2;
         light.SceneObject.SetActive(false);
         area.laneHighlight = light;
