@@ -60,7 +60,9 @@ public class OverlayTests
 
         UIRect[] controls =
         [
-            f.Host.Objects.FindByName("BtnPlay")!.Transform is RectTransform play ? play.WorldRect : default,
+            Rect("BtnPlay"),
+            Rect("BtnSettings"),
+            Rect("MyInfo"),
             PlayManager.Instance.commonUI._CoinGem.rectCoin!.WorldRect,
         ];
         foreach (var toast in new[] { overlayToast, serviceToast })
@@ -69,6 +71,8 @@ public class OverlayTests
             Assert.All(controls, c => Assert.False(Overlap(at, c), $"a toast at {at} covers a control at {c}"));
         }
     }
+
+    private static UIRect Rect(string name) => ((RectTransform)Zenith.Engine.Hosting.Host.Current.Objects.FindByName(name)!.Transform).WorldRect;
 
     private static bool Overlap(UIRect a, UIRect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
 

@@ -14,8 +14,11 @@ internal static class CommonUITemplate
 {
     public const int SortOrder = 100;
 
-    /// <summary>Depth of the top bar (counters, pause button) that toasts stay under, in canvas units.</summary>
-    public const float ToastLaneTop = 150f;
+    /// <summary>
+    /// Top of the lane toasts slide into, in canvas units under the view's top: below the top bar (counters,
+    /// pause and settings buttons, the home screen's player box), over the home logo and the upper rows.
+    /// </summary>
+    public const float ToastLaneTop = 330f;
 
     /// <summary>Widest a toast may grow; narrower than the view, so it also clears the play screen's side buttons.</summary>
     public const float ToastMaxWidth = 500f;
@@ -31,8 +34,8 @@ internal static class CommonUITemplate
         overlay._CoinGem = BuildCoinGem(root);
         overlay._GetItem = RewardFlight.Build(root, CounterIcon(overlay._CoinGem.textCoin), CounterIcon(overlay._CoinGem.textGem));
 
-        // Toasts slide down inside a lane under the top bar, so they cover neither the counters nor the pause
-        // button; the lane clips, so a toast parked above it is out of view. The box hangs 24 units below the
+        // Toasts slide down inside a lane under the top bar, so they cover none of its controls; the lane
+        // clips, so a toast parked above it is out of view. The box hangs 24 units below the
         // top of its rectangle and is as large as its message.
         var lane = Ui.Box("ToastLane", root, new Vector2(0.5f, 1f), new Vector2(0f, -ToastLaneTop), new Vector2(720f, 420f), new Vector2(0.5f, 1f));
         lane.SceneObject.AddComponent<RectMask>();

@@ -16,11 +16,11 @@ internal static class ServiceTemplates
     public const float ToastMaxWidth = 500f;
 
     /// <summary>
-    /// Height of the toast band's centre above the view's centre. Toasts rise to 150 units under the UI
-    /// manager's origin; the manager's element is centred this far up so they stop in the upper third, over
-    /// no button of any screen and under the top bar.
+    /// Height of the UI manager's origin above the view's centre. Toasts rise to 150 units under that
+    /// origin, so they stop about 520 units under the view's top: over the home logo and the board's upper
+    /// rows, under the top bar and above every screen's buttons.
     /// </summary>
-    public const float ToastBandLift = 460f;
+    public const float ToastBandLift = 270f;
 
     public static Template Toast() => new("Toast", () =>
     {
