@@ -12,7 +12,8 @@ namespace Zenith.Game.Scenes.Play;
 /// (<c>--scene Review_PlayPause --frames 90 --screenshot ...</c>): the play scene with, once the first row
 /// stands, a combo badge of 7, the lucky bonus, an all-clear, the lane chooser of a charged rocket, the pause
 /// popup, or the continue popup of a game over at score 1,234; the lane chooser with the pointer held on
-/// lane 3; the first row broken by hand, with a brick's shards shed just above the floor line. No game
+/// lane 3; the first row broken by hand, with a brick's shards shed just above the floor line; the guide
+/// line aimed at the right wall. No game
 /// screen leads to them.
 /// </summary>
 internal static class PlayReview
@@ -25,6 +26,7 @@ internal static class PlayReview
     public const string Continue = "Review_PlayContinue";
     public const string RocketLane = "Review_PlayRocketLane";
     public const string Boom = "Review_PlayBoom";
+    public const string Aim = "Review_PlayAim";
 
     public static void Register(SceneManager scenes)
     {
@@ -84,6 +86,8 @@ internal static class PlayReview
                 low.Destory();
             }
         });
+        // Aimed at the right wall, so the guide line shows its reflected part.
+        PlayWith(scenes, Aim, static () => Player.instance.guideLine.Transform.Rotation = -28f);
         PlayWith(scenes, Pause, static () => CtrUI.instance.Click_Pause());
         PlayWith(scenes, Continue, static () =>
         {

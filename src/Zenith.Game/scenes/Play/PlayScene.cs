@@ -192,7 +192,7 @@ public static class PlayScene
         var line = PlayTemplates.Child(launcher, "Line", Vector2.Zero);
         // The whole path under the bright first segment: what shows of it is the reflected part, in the
         // line's own cyan, dimmer, so it reads as the same line after the bounce.
-        guide.lr0 = Line(line, "Path", 0.06f, PlayArt.Hex("45E3FF").WithAlpha(0.6f), endAlpha: 0.15f);
+        guide.lr0 = Line(line, "Path", 0.07f, PlayArt.Hex("45E3FF").WithAlpha(0.9f), endAlpha: 0.3f);
         guide.lr1 = Line(line, "First", 0.08f, PlayArt.Hex("45E3FF"));
         guide.lr2 = Line(line, "Second", 0.08f, PlayArt.Hex("45E3FF"));
         guide.lr3 = Line(line, "Third", 0.08f, PlayArt.Hex("45E3FF"));
