@@ -58,4 +58,29 @@ public class BoardLookTests
         Assert.Contains(seen, a => a is > 0.1f and < 0.9f);
         Assert.Equal(1f, count.Color.A, 3);
     }
+
+    [Fact]
+    public void A_new_combo_badge_hurries_the_one_before_it_away()
+    {
+        using var play = new PlayFixture();
+        ComboEffect Badge(float x)
+        {
+            play.Game.comboCount++;
+            var badge = PoolManager.Spawn(CtrPool.instance.pComboEffect, new Vector2(x, 0f), 0f)!.GetComponent<ComboEffect>()!;
+            badge.SetCombo();
+            return badge;
+        }
+
+        var first = Badge(0f);
+        play.Host.StepSeconds(0.1f);
+        var second = Badge(0.5f);
+        play.Host.StepSeconds(0.2f);
+
+        // The first would have stayed a second; the latest combo is the one left to read.
+        Assert.False(first.SceneObject.ActiveSelf);
+        Assert.True(second.SceneObject.ActiveSelf);
+        Assert.True(second.imageCombo!.Color.A > 0.5f);
+        play.Host.StepSeconds(1.2f);
+        Assert.False(second.SceneObject.ActiveSelf);
+    }
 }
