@@ -246,6 +246,7 @@ public class CtrHome : CtrBase
     /// <summary>The home start; replaces the base start, so the device settings are not applied again.</summary>
     protected override void OnStart()
     {
+        SceneMusic.PlayHome();
         SetHomeUI(false, null, 0f);
         Display?.SetCoin();
         Display?.SetGem();
@@ -323,10 +324,14 @@ public class CtrHome : CtrBase
             }
         });
 
-    // The wallet's label list becomes this screen's one label, refreshed at once. Until the wallet is part of
-    // the game the label stays empty.
+    // The wallet's label list becomes this screen's one label, refreshed at once.
     private void SetMyCashLabel()
     {
+        if (MyCash is not null && lum.CashManager.Active is { } wallet)
+        {
+            wallet.TxtMyCashList = [MyCash];
+            wallet.UpdateMyCashText();
+        }
     }
 
     private IEnumerator SetMyInfoMyPageCo()
