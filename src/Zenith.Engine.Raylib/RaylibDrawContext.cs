@@ -18,15 +18,17 @@ internal sealed unsafe class RaylibDrawContext : IDrawContext
 
     private readonly TextureCache _textures;
     private readonly FontCache? _fonts;
+    private readonly FontCache? _boldFonts;
     private readonly Stack<RectangleF> _clips = new();
     private float _scale = 1f;
     private Vector2 _targetSize;
 
-    public RaylibDrawContext(TextureCache textures, FontCache? fonts)
+    public RaylibDrawContext(TextureCache textures, FontCache? fonts, FontCache? boldFonts = null)
     {
         _textures = textures;
         _fonts = fonts;
-        TextMeasurer = (ITextMeasurer?)fonts?.Metrics ?? ApproximateTextMeasurer.Instance;
+        _boldFonts = boldFonts;
+        TextMeasurer = fonts is null ? ApproximateTextMeasurer.Instance : new FontFamilyMeasurer(fonts.Metrics, boldFonts?.Metrics);
     }
 
     public Vector2 ViewSize { get; private set; }
@@ -60,7 +62,7 @@ internal sealed unsafe class RaylibDrawContext : IDrawContext
         Emit(quad, _scale);
     }
 
-    public void DrawText(ReadOnlySpan<char> text, Vector2 position, float fontSize, EngineColor color, float rotation = 0f)
+    public void DrawText(ReadOnlySpan<char> text, Vector2 position, float fontSize, EngineColor color, float rotation = 0f, FontWeight weight = FontWeight.Regular)
     {
         if (text.IsEmpty || color.A <= 0f)
         {
@@ -74,9 +76,10 @@ internal sealed unsafe class RaylibDrawContext : IDrawContext
             return;
         }
 
-        var (font, atlasScale) = _fonts.Get(em, _fonts.Require(text));
-        var metrics = _fonts.Metrics;
-        var glyphIndex = _fonts.GlyphIndex;
+        var face = weight == FontWeight.Bold ? _boldFonts ?? _fonts : _fonts;
+        var (font, atlasScale) = face.Get(em, face.Require(text));
+        var metrics = face.Metrics;
+        var glyphIndex = face.GlyphIndex;
         var tint = color;
         var origin = position * _scale;
         var turned = rotation != 0f;

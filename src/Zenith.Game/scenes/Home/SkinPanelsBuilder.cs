@@ -234,7 +234,7 @@ internal static class SkinPanelsBuilder
 
         var button = PanelChrome.Button("BtnLevelUp", box, new Vector2(0f, 0.5f), new Vector2(420f, -70f), new Vector2(320f, 100f), "btn_gold", string.Empty, levelup.OnLevelUpClick);
         var face = button.Transform.Find("Face")!;
-        Ui.Text(PanelChrome.Box("Label", face, new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(150f, 60f)), "LEVEL UP", 30f, Ui.Ink);
+        Ui.Text(PanelChrome.Box("Label", face, new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(150f, 60f)), "LEVEL UP", 30f, Ui.Ink).FontWeight = FontWeight.Bold;
         PanelChrome.Icon(face, "Coin", "coin", new Vector2(1f, 0.5f), new Vector2(-110f, 0f), 40f);
         levelup.txtLvlupCoin = Ui.Text(PanelChrome.Box("Cost", face, new Vector2(1f, 0.5f), new Vector2(-50f, 0f), new Vector2(80f, 60f)), "5", 32f, Ui.Ink);
         return levelup;
