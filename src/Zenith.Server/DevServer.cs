@@ -357,6 +357,28 @@ public sealed class DevServer : IAsyncDisposable
         });
 
         var app = builder.Build();
+        app.Use(async (context, next) =>
+        {
+            try
+            {
+                await next(context);
+            }
+            catch (Exception e) when (!context.RequestAborted.IsCancellationRequested)
+            {
+                // One line, no stack trace, and nothing of the request's content.
+                services.Log.Error($"{context.Request.Method} {context.Request.Path} failed: {e.GetType().Name}: {e.Message}");
+                if (!context.Response.HasStarted)
+                {
+                    context.Response.Clear();
+                    context.Response.StatusCode = StatusCodes.Status500InternalServerError;
+                    await context.Response.WriteAsync("server error");
+                }
+            }
+            catch (OperationCanceledException)
+            {
+                // The client went away (or the request timed out); nothing to answer.
+            }
+        });
         app.UseStaticFiles(new StaticFileOptions
         {
             FileProvider = new PhysicalFileProvider(Path.GetFullPath(options.ContentRoot ?? DefaultContentRoot)),
