@@ -391,7 +391,8 @@ public sealed class DevServer : IAsyncDisposable
         app.UseRequestTimeouts();
         UserCentreEndpoints.Map(app, services);
         SysEndpoints.Map(app, services);
-        AdminEndpoints.Map(app, services, gid => BumpThrough(services, gid));
+        AdminEndpoints.Map(app, services, gid => BumpThrough(services, gid), gids => BumpManyThrough(services, gids));
+        AdminEndpoints.MapStats(app, services);
         app.MapFallback(context =>
         {
             context.Response.StatusCode = StatusCodes.Status404NotFound;
@@ -406,6 +407,18 @@ public sealed class DevServer : IAsyncDisposable
         await services.PublishVersion(gid, version, CancellationToken.None);
         services.Log.Info($"reminder version of gid {gid} raised to {version}");
         return version;
+    }
+
+    private static async Task<IReadOnlyList<long>> BumpManyThrough(ServerServices services, IReadOnlyList<long> gids)
+    {
+        var versions = await services.Store.BumpReminderVersionsAsync(gids, CancellationToken.None);
+        for (var i = 0; i < gids.Count; i++)
+        {
+            await services.PublishVersion(gids[i], versions[i], CancellationToken.None);
+        }
+
+        services.Log.Info($"reminder versions of {gids.Count} players raised");
+        return versions;
     }
 
     /// <summary>The shipped sample documents, copied next to the assembly.</summary>
