@@ -321,6 +321,9 @@ public sealed class DevServer : IAsyncDisposable
             ContentRootPath = AppContext.BaseDirectory,
             EnvironmentName = "Production",
         });
+        // Everything comes from the options: an embedding game's appsettings.json or ASPNETCORE_* variables must not
+        // add listeners or change limits behind the server's back.
+        builder.Configuration.Sources.Clear();
         builder.Logging.ClearProviders();
         builder.Logging.AddProvider(new AspNetLogBridge(services.Log));
         builder.WebHost.ConfigureKestrel(kestrel =>
