@@ -71,6 +71,8 @@ public static class GameLauncher
     internal static void SetUpGame(Host host, GameOptions options, DataFolders folders)
     {
         host.Platform.Device.UniqueIdentifier = InstallId.ReadOrCreate(folders.Data);
+        lum.AppPaths.persistentDataPath = folders.Data;
+        lum.AppPaths.statePath = folders.State;
         ADManager.ConfiguredGameId = options.AdGameId;
         ADManager.ConfiguredTestMode = options.AdTestMode;
         DesktopPlatform.Install(host, new DesktopPlatformSettings

@@ -21,5 +21,6 @@ internal static class HomeScene
         Ui.Text(Ui.Box("Best", home, new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(600f, 60f)),
             "Best " + Utility.ChangeThousandsSeparator(GameData.BestScore), 38f, Ui.TextMuted);
         Ui.Button("BtnPlay", home, new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(380f, 140f), "btn_primary", "PLAY", controller.Click_Play, 56f);
+        MiniGamePanel.Build(home, new Vector2(0f, -240f));
     }
 }
