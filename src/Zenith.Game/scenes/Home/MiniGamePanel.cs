@@ -41,9 +41,9 @@ internal static class MiniGamePanel
         var item = RectTransform.Create("MiniGameItem", null);
         item.SizeDelta = new Vector2(Width - 40f, RowHeight);
         var button = Ui.Button("Open", item, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Width - 40f, RowHeight - 12f), "btn_primary", string.Empty, static () => { });
-        var icon = Ui.Box(MiniGameUI.IconChild, button.Transform, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(72f, 72f), new Vector2(0f, 0.5f));
-        // A dim square until the icon arrives.
-        Ui.Image(icon, null, Ui.Ink);
+        var icon = Ui.Box(MiniGameUI.IconChild, button.Transform, new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(64f, 64f), new Vector2(0f, 0.5f));
+        // A soft square until the icon arrives.
+        Ui.Image(icon, null, new Zenith.Engine.Rendering.Color(1f, 1f, 1f, 0.35f));
         Ui.Text(Ui.Fill(MiniGameUI.NameChild, button.Transform, 100f, 6f, 16f, 6f), string.Empty, 34f, Ui.Ink, Alignment.MiddleLeft);
         item.SceneObject.SetActive(false);
         return item.SceneObject;
