@@ -80,8 +80,9 @@ public sealed class MiniGameTests
 
         // A press reports the dot first, then asks the platform to open the game.
         first.GetComponent<Button>()!.Click();
-        Assert.True(live.Settle(() => live.GameLog.Entries.Any(e => e.Message.Contains("sendMiniProgramRequest", StringComparison.Ordinal))
-            || live.GameLog.Entries.Any(e => e.Message.Contains("mini_alpha (pages/a)", StringComparison.Ordinal))));
+        var lines = live.GameLog.Entries.Select(e => e.Message).ToList();
+        var launch = lines.IndexOf("Desktop SDK: mini program mini_alpha (pages/a) launched");
+        Assert.InRange(lines.IndexOf("mini game open : mini_alpha"), 0, launch - 1);
         var dots = await WaitForDots(live);
         Assert.Contains(dots, d => d.Key == "Dot_Mini" && d.Data == "mini_alpha");
 
