@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
 using Raylib_cs;
 using Zenith.Engine.Core;
 using Zenith.Engine.Hosting;
@@ -8,21 +9,27 @@ using Zenith.Game.Desktop;
 using Zenith.Game.Scenes;
 using Zenith.Game.Scenes.Play;
 
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
 namespace Zenith.Bench;
 
 /// <summary>
 /// The play scene with six full rows of strong bricks and a thousand balls in flight under them. Landed
 /// balls are sent up again from the floor, as an endless stream would, so the count in flight stays at the
 /// mark. Headless, a frame of the game (input, frame hooks, routines, tweens, the physics step, contacts
-/// delivered to balls and bricks, landings, hit pulses) is timed against the physics step alone over the
-/// same bodies, in alternating rounds of one run; targets: a frame at most 1.5 times the step, and no bytes
-/// allocated by the game per frame once warm (Aether's own step allocates in its time-of-impact pass; that
-/// share is reported apart). With <c>--window</c> the same board then runs in a window with drawing (needs a
-/// display: run under xvfb-run); target: frame CPU time under a quarter of the 60 fps budget (4.17 ms).
+/// delivered to balls and bricks, landings, hit pulses) is timed against a bare Aether world stepping clones
+/// of the same bodies (Aether's own broad phase, no adapter, no game), cloned afresh for every round, in
+/// alternating rounds of one run. Targets: a frame at most 1.2 times the bare step, and no bytes allocated
+/// by the game per frame once warm (Aether's own step allocates in its time-of-impact pass; that share is
+/// reported apart). <c>--sweep</c> runs 100, 300, 1,000 and 3,000 balls and reports the frame cost per ball
+/// (target: flat, the cost at 3,000 at most 1.5 times the cost at 100). With <c>--window</c> the same board
+/// then runs in a window with drawing (needs a display: run under xvfb-run); target: frame CPU time under a
+/// quarter of the 60 fps budget (4.17 ms).
 /// </summary>
 /// <remarks>
-/// A bare Aether world built from the same shapes is no fair baseline: its balls never land, drop through
-/// the floor sensor onto the floor and bounce for ever, and it ran far slower than the adapter.
+/// The bare clones differ from the game in what the adapter adds: balls keep no constant speed, shallow hits
+/// lose their bounce, and balls that reach the floor trigger fall through it onto the solid floor under it
+/// and bounce on. Over one round of 100 steps that changes little of the work.
 /// </remarks>
 internal static class BoardBench
 {
@@ -38,25 +45,53 @@ internal static class BoardBench
         var balls = BenchArgs.Option(args, "--balls", 1000);
         var rounds = BenchArgs.Option(args, "--rounds", 20);
         var window = Array.IndexOf(args, "--window") >= 0;
-
-        double headlessFrame;
-        using (var host = new HeadlessHost(new HostOptions { Seed = 7 }))
+        if (Array.IndexOf(args, "--sweep") >= 0)
         {
-            var stream = SetUp(host, balls);
-            var (frame, physics, ownBytes, aetherBytes) = MeasureHeadless(host, rounds);
-            headlessFrame = frame;
-            Console.WriteLine($"board, headless: {balls} balls in flight under {Rows} full rows ({CountBricks()} bricks), one physics step per frame; medians of {rounds} rounds of {FramesPerRound}");
-            Console.WriteLine($"  physics step alone      {physics,9:F1} us   (the same bodies, no contacts handed out)");
-            Console.WriteLine($"  game frame              {frame,9:F1} us");
-            Console.WriteLine($"  frame / physics step    {frame / physics,9:F3}  (target <= 1.5)");
-            Console.WriteLine($"  allocated per frame     {ownBytes,9:F1} B outside Aether's step (target 0), {aetherBytes:F1} B inside it");
-            Console.WriteLine($"  in flight at the end {Player.instance.activeBall.Count}; relaunched {stream.Relaunched}");
+            Sweep(Math.Min(rounds, 10));
+            return;
         }
+
+        var (headlessFrame, _) = RunHeadless(balls, rounds, print: true);
 
         if (window)
         {
             RunWindow(balls, rounds, headlessFrame);
         }
+    }
+
+    private static (double Frame, double Bare) RunHeadless(int balls, int rounds, bool print)
+    {
+        using var host = new HeadlessHost(new HostOptions { Seed = 7 });
+        var stream = SetUp(host, balls);
+        var (frame, bare, ownBytes, aetherBytes) = MeasureHeadless(host, rounds);
+        if (print)
+        {
+            Console.WriteLine($"board, headless: {balls} balls in flight under {Rows} full rows ({CountBricks()} bricks), one physics step per frame; medians of {rounds} rounds of {FramesPerRound}");
+            Console.WriteLine($"  bare Aether, clones     {bare,9:F1} us   (the same bodies in a world of their own, Aether's broad phase)");
+            Console.WriteLine($"  game frame              {frame,9:F1} us");
+            Console.WriteLine($"  frame / bare step       {frame / bare,9:F3}  (target <= 1.2)");
+            Console.WriteLine($"  allocated per frame     {ownBytes,9:F1} B outside Aether's step (target 0), {aetherBytes:F1} B inside it");
+            Console.WriteLine($"  in flight at the end {Player.instance.activeBall.Count}; relaunched {stream.Relaunched}");
+        }
+
+        return (frame, bare);
+    }
+
+    /// <summary>The frame cost per ball as the stream grows; a broad phase that pairs balls with balls grows it.</summary>
+    private static void Sweep(int rounds)
+    {
+        Console.WriteLine($"board, headless, cost per ball in flight (medians of {rounds} rounds of {FramesPerRound})");
+        _ = RunHeadless(100, 2, print: false); // warms the code paths up
+        double? first = null;
+        foreach (var balls in (int[])[100, 300, 1000, 3000])
+        {
+            var (frame, bare) = RunHeadless(balls, rounds, print: false);
+            var perBall = frame / balls;
+            first ??= perBall;
+            Console.WriteLine($"  {balls,5} balls   frame {frame,9:F1} us   per ball {perBall,6:F2} us   x{perBall / first.Value:F2} of the cost at 100   (bare Aether clones {bare / balls,6:F2} us per ball)");
+        }
+
+        Console.WriteLine("  target: the cost per ball at 3,000 at most 1.5 x the cost at 100");
     }
 
     private static void RunWindow(int balls, int rounds, double headlessFrame)
@@ -111,23 +146,57 @@ internal static class BoardBench
         return stream;
     }
 
-    private static (double Frame, double Physics, double OwnBytes, double AetherBytes) MeasureHeadless(HeadlessHost host, int rounds)
+    private static (double Frame, double Bare, double OwnBytes, double AetherBytes) MeasureHeadless(HeadlessHost host, int rounds)
     {
         Repeat(() => host.Step(Dt), WarmupFrames);
         var frameTimes = new double[rounds];
-        var physicsTimes = new double[rounds];
+        var bareTimes = new double[rounds];
         long frameBytes = 0;
         long aetherBytes = 0;
         for (var r = 0; r < rounds; r++)
         {
-            Measure(() => host.Physics.Step(Dt), FramesPerRound, out physicsTimes[r]);
+            var bare = BareClone(host.Physics.Aether);
+            Measure(() => bare.Step(Dt), FramesPerRound, out bareTimes[r]);
             var aetherBefore = host.Physics.AetherAllocatedBytes;
             frameBytes += Measure(() => host.Step(Dt), FramesPerRound, out frameTimes[r]);
             aetherBytes += host.Physics.AetherAllocatedBytes - aetherBefore;
         }
 
         var frames = (double)rounds * FramesPerRound;
-        return (Median(frameTimes), Median(physicsTimes), (frameBytes - aetherBytes) / frames, aetherBytes / frames);
+        return (Median(frameTimes), Median(bareTimes), (frameBytes - aetherBytes) / frames, aetherBytes / frames);
+    }
+
+    /// <summary>A world of Aether's own holding a copy of every enabled body: pose, motion and fixtures with their filters.</summary>
+    private static World BareClone(World source)
+    {
+        var world = new World(AVector2.Zero);
+        foreach (var body in source.BodyList)
+        {
+            if (!body.Enabled)
+            {
+                continue;
+            }
+
+            var copy = world.CreateBody(body.Position, body.Rotation, body.BodyType);
+            copy.FixedRotation = body.FixedRotation;
+            copy.IsBullet = body.IsBullet;
+            copy.LinearDamping = body.LinearDamping;
+            copy.LinearVelocity = body.LinearVelocity;
+            copy.AngularVelocity = body.AngularVelocity;
+            foreach (var fixture in body.FixtureList)
+            {
+                var clone = fixture.CloneOnto(copy);
+                clone.CollisionCategories = fixture.CollisionCategories;
+                clone.CollidesWith = fixture.CollidesWith;
+            }
+
+            if (body.BodyType == BodyType.Dynamic)
+            {
+                copy.Mass = body.Mass;
+            }
+        }
+
+        return world;
     }
 
     /// <summary>Six rows of six items (a pickup and five bricks), too strong to break during the run.</summary>

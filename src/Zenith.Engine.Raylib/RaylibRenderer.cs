@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Zenith.Engine.Hosting;
+using Zenith.Engine.IO;
 using Zenith.Engine.Logging;
 using Zenith.Engine.Rendering;
 
@@ -80,7 +81,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
 
         var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        if (Folders.TryCreate(Path.GetDirectoryName(full)!) is { } reason)
+        {
+            Log.Error($"The screenshot could not be written to '{full}': {reason}.");
+            return false;
+        }
+
         var image = Raylib_cs.Raylib.LoadImageFromTexture(_target.Texture);
         Raylib_cs.Raylib.ImageFlipVertical(&image);
         var saved = Raylib_cs.Raylib.ExportImage(image, full);

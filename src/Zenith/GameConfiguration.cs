@@ -111,6 +111,10 @@ public sealed class GameConfiguration
         new GameSetting<int>("bot-seed", "N",
             "Seed of the bot's choice of angles (default: 1).",
             SettingParsers.PositiveInt, (o, v) => o with { BotSeed = v }),
+        new GameSetting<int>("seed", "N",
+            "Seed of the game's own random draws (rows, slot order, red packets); with --bot-seed, a bot game "
+            + "replays exactly (default: seeded from the clock).",
+            SettingParsers.PositiveInt, (o, v) => o with { Seed = v }),
         new GameSetting<string>("server", "URL",
             "Talk to the API host at URL (scheme and host, e.g. https://api.example.org) instead of starting the "
             + "development back end inside the game.",
@@ -130,19 +134,44 @@ public sealed class GameConfiguration
         new GameSetting<bool>("sdk-debug", "true|false",
             "What the simulated SDK answers when the game asks whether it runs a debug build (default: false).",
             SettingParsers.Switch, (o, v) => o with { SdkDebug = v }),
+        new GameSetting<string>("url-app", "URL",
+            $"The game's store page, opened by Rate us in the home settings (default: {Data.DefaultUrlApp}).",
+            SettingParsers.WebAddress, (o, v) => o with { UrlApp = v }),
+        new GameSetting<string>("url-other-games", "URL",
+            $"The page of the maker's other games, opened by More games (default: {Data.DefaultUrlOthergame}).",
+            SettingParsers.WebAddress, (o, v) => o with { UrlOtherGames = v }),
+        new GameSetting<string>("url-community", "URL",
+            $"The game's community page, opened by Community (default: {Data.DefaultUrlFacebook}).",
+            SettingParsers.WebAddress, (o, v) => o with { UrlCommunity = v }),
     ];
 
     private GameOptions ApplyFile(GameOptions options)
     {
-        if (_settingsFile is null || !File.Exists(_settingsFile))
+        if (_settingsFile is null || FileKind.IsMissing(_settingsFile))
         {
             return options;
+        }
+
+        // Reading a named pipe would wait for a writer forever; a folder or device is no settings file either.
+        if (FileKind.IsNonRegular(_settingsFile))
+        {
+            throw new GameConfigurationException($"{SettingsFileName}: '{_settingsFile}' is not a regular file");
+        }
+
+        string content;
+        try
+        {
+            content = File.ReadAllText(_settingsFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new GameConfigurationException($"{SettingsFileName}: cannot be read ({e.Message})", e);
         }
 
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(File.ReadAllText(_settingsFile),
+            document = JsonDocument.Parse(content,
                 new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
         catch (JsonException e)

@@ -46,6 +46,15 @@ public sealed record GameOptions
     /// <summary>What the simulated SDK's debug switch answers.</summary>
     public bool SdkDebug { get; init; }
 
+    /// <summary>The game's store page (home settings, Rate us).</summary>
+    public string UrlApp { get; init; } = Data.DefaultUrlApp;
+
+    /// <summary>The page of the maker's other games (home settings, More games).</summary>
+    public string UrlOtherGames { get; init; } = Data.DefaultUrlOthergame;
+
+    /// <summary>The game's community page (home settings, Community).</summary>
+    public string UrlCommunity { get; init; } = Data.DefaultUrlFacebook;
+
     /// <summary>The API host to use instead of the embedded development back end; null to start that one.</summary>
     public string? Server { get; init; }
 
@@ -67,4 +76,7 @@ public sealed record GameOptions
 
     /// <summary>Seed of the bot's choice of angles.</summary>
     public int BotSeed { get; init; } = 1;
+
+    /// <summary>Seed of the game's random draws; null seeds them from the clock.</summary>
+    public int? Seed { get; init; }
 }

@@ -124,6 +124,12 @@ internal static class SettingParsers
             ? text
             : throw new FormatException($"'{text}' is not a full path to a .png file");
 
+    /// <summary>An absolute http or https address: anything else would be handed to the desktop's opener as a file or a program.</summary>
+    public static string WebAddress(string text) =>
+        Zenith.Engine.Platform.WebAddress.IsValid(text.Trim())
+            ? text.Trim()
+            : throw new FormatException($"'{text}' is not an http or https address");
+
     /// <summary>A simulated-ad script: "event:body@seconds" steps, comma separated.</summary>
     public static string AdScript(string text)
     {

@@ -116,11 +116,15 @@ public sealed class AudioSource : Component
         for (var i = _oneShots.Count - 1; i >= 0; i--)
         {
             var shot = _oneShots[i];
-            shot.Remaining -= realDelta;
-            if (shot.Remaining <= 0f)
+            var remaining = shot.Remaining - realDelta;
+            if (remaining <= 0f)
             {
                 shot.Voice?.Stop();
                 _oneShots.RemoveAt(i);
+            }
+            else
+            {
+                _oneShots[i] = shot with { Remaining = remaining };
             }
         }
 
@@ -161,10 +165,6 @@ public sealed class AudioSource : Component
         _voice = null;
     }
 
-    private sealed class OneShot(IAudioVoice? voice, float length)
-    {
-        public IAudioVoice? Voice { get; } = voice;
-
-        public float Remaining { get; set; } = length;
-    }
+    /// <summary>A sounding one-shot; a value, so that a bounce sound costs no allocation.</summary>
+    private readonly record struct OneShot(IAudioVoice? Voice, float Remaining);
 }

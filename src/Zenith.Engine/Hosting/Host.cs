@@ -53,7 +53,7 @@ public class Host : IDisposable
         AudioClipLoader.Install(Resources);
         TextMeasurer = (ITextMeasurer?)GameFont.MeasurerFor(Resources) ?? ApproximateTextMeasurer.Instance;
         Audio = new AudioSystem(options.AudioDevice ?? new NullAudioDevice());
-        Physics = new PhysicsWorld();
+        Physics = new PhysicsWorld(options.AetherBroadPhase);
         Tweens = new TweenRunner();
         UI = new UISystem();
         ViewSize = options.ViewSize;
@@ -258,6 +258,12 @@ public sealed record HostOptions
     public string? ResourceRoot { get; init; }
 
     public Vector2 ViewSize { get; init; } = new(720, 1280);
+
+    /// <summary>
+    /// Physics on Aether's own broad phase instead of the one that skips pairs of self-ignoring layers; only
+    /// benchmarks and the test that proves both give the same simulation want it.
+    /// </summary>
+    internal bool AetherBroadPhase { get; init; }
 
     /// <summary>The transport of <see cref="Host.Web"/>; the network when null. Tests hand in their own.</summary>
     public HttpMessageHandler? WebHandler { get; init; }

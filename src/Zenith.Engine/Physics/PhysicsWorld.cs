@@ -33,6 +33,7 @@ public sealed partial class PhysicsWorld
     public const int AllLayers = ~0;
 
     private readonly AetherWorld _world;
+    private readonly KindAwareBroadPhase? _broadPhase;
     private readonly List<PhysicsBody> _bodies = new(256);
     private readonly List<PhysicsBody> _bodyQueue = [];
     private readonly List<Collider> _colliderQueue = [];
@@ -46,8 +47,23 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _triggers = [];
 
     public PhysicsWorld()
+        : this(aetherBroadPhase: false)
     {
-        _world = new AetherWorld(AVector2.Zero);
+    }
+
+    /// <param name="aetherBroadPhase">Aether's own broad phase (benchmarks and equivalence tests only).</param>
+    internal PhysicsWorld(bool aetherBroadPhase)
+    {
+        if (aetherBroadPhase)
+        {
+            _world = new AetherWorld(AVector2.Zero);
+        }
+        else
+        {
+            _broadPhase = new KindAwareBroadPhase();
+            _world = new AetherWorld(_broadPhase) { Gravity = AVector2.Zero };
+        }
+
         Array.Fill(_collidesWith, AllLayers);
         _layerNames[0] = "Default";
         InitContacts();
@@ -79,6 +95,12 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Bodies taking part in the simulation, static collider bodies included.</summary>
     public int SimulatedBodyCount => _bodies.Count;
+
+    /// <summary>Candidate pairs the broad phase has handed to Aether (pairs that can never touch are never formed).</summary>
+    internal long BroadPhasePairs => _broadPhase?.PairsReported ?? -1;
+
+    /// <summary>The Aether world underneath, for benchmarks that clone it into a bare one.</summary>
+    internal AetherWorld Aether => _world;
 
     /// <summary>Steps run since the world was created.</summary>
     public long StepCount => _stepIndex;

@@ -13,6 +13,10 @@ using Zenith.Engine.Tweens;
 /// </summary>
 public class CtrGame : CtrBase
 {
+    /// <summary>The top of the ball-level table: the skin panel's level-up stops here, so a new game never
+    /// starts with more balls.</summary>
+    public const int MaxBallLevel = 100;
+
     private const int MaxBounceSounds = 3;
 
     private static readonly Wait StartRowDelay = Wait.Seconds(0.01f);
@@ -90,8 +94,8 @@ public class CtrGame : CtrBase
         if (record.isSaveGameStart)
         {
             record.isSaveGameStart = false;
-            turnCount = GameData.Save_Turn;
-            record.score = GameData.Save_Score;
+            turnCount = StoredNumbers.InRange("Save_Turn", GameData.Save_Turn, 1, int.MaxValue);
+            record.score = StoredNumbers.NotNegative("Save_Score", GameData.Save_Score);
             CtrUI.instance.SetTurn(turnCount);
             CtrUI.instance.ShowScore(record.score);
             player.ballCount = turnCount;
@@ -101,13 +105,18 @@ public class CtrGame : CtrBase
         else
         {
             record.score = 0;
-            var level = Host.Settings.GetInt(string.Format("ball level {0}", 0), 1);
+            var key = string.Format("ball level {0}", 0);
+            var level = StoredNumbers.InRange(key, Host.Settings.GetInt(key, 1), 1, MaxBallLevel);
             player.ballCount = level;
             player.ballMaxCount = level;
         }
     }
 
-    protected override void OnStart() => StartRoutine(StartCo());
+    protected override void OnStart()
+    {
+        SceneMusic.PlayPlay();
+        StartRoutine(StartCo());
+    }
 
     protected override void OnUpdate()
     {

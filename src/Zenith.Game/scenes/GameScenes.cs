@@ -36,6 +36,7 @@ public static class GameScenes
         ReviewScenes.Register(scenes);
         ResultReview.Register(scenes);
         PlayReview.Register(scenes);
+        HomeReview.Register(scenes);
     }
 
     /// <summary>Registers a scene whose first act is to make sure the service objects exist.</summary>

@@ -22,6 +22,12 @@ public class Pool : Component
     // made for, not to a later one after the instance came back early and went out again.
     private readonly Dictionary<SceneObject, int> _handOuts = [];
 
+    // The handed-out instances again, for membership tests that do not walk the list.
+    private readonly HashSet<SceneObject> _out = [];
+
+    // Delayed returns waiting for their deadline, in the order they were asked for; checked every frame.
+    private readonly List<PendingReturn> _pending = [];
+
     public int totalCount => active.Count + inactive.Count;
 
     /// <summary>Fills <see cref="inactive"/> with deactivated copies until the pool holds <see cref="preLoad"/> instances.</summary>
@@ -71,6 +77,7 @@ public class Pool : Component
         }
 
         active.Add(instance);
+        _out.Add(instance);
         _handOuts[instance] = _handOuts.GetValueOrDefault(instance) + 1;
         instance.SetActive(true);
         instance.BroadcastMessage("OnSpawn");
@@ -80,7 +87,7 @@ public class Pool : Component
     /// <summary>Takes a handed-out instance back at once.</summary>
     public void Despawn(SceneObject instance)
     {
-        if (!active.Contains(instance))
+        if (!_out.Contains(instance))
         {
             Log.Warning("Can't despawn - Instance not found: " + instance.Name + " in Pool " + Name);
             return;
@@ -92,14 +99,36 @@ public class Pool : Component
         }
 
         active.Remove(instance);
+        _out.Remove(instance);
         inactive.Add(instance);
         instance.BroadcastMessage("OnDespawn");
         instance.SetActive(false);
     }
 
     /// <summary>Takes the instance back after <paramref name="time"/> seconds of game time, unless it came back before.</summary>
-    public void Despawn(SceneObject instance, float time) =>
-        StartRoutine(DespawnCo(new PoolTimeObject { instance = instance, time = time }));
+    /// <remarks>
+    /// The deadline is checked once now and then every frame while the pool is active, as a routine of the pool
+    /// would; pending returns are plain records, so a brick's debris going back a second later costs nothing.
+    /// </remarks>
+    public void Despawn(SceneObject instance, float time)
+    {
+        var pending = new PendingReturn(instance, _handOuts.GetValueOrDefault(instance), Host.Clock.Time + time);
+        if (!IsOut(pending.Instance, pending.HandOut))
+        {
+            return;
+        }
+
+        if (Host.Clock.Time >= pending.Deadline)
+        {
+            Despawn(instance);
+            return;
+        }
+
+        _pending.Add(pending);
+    }
+
+    /// <summary>Whether <paramref name="instance"/> was handed out by this pool and has not come back.</summary>
+    public bool HasOut(SceneObject instance) => _out.Contains(instance);
 
     /// <summary>Destroys waiting instances: those beyond the first <see cref="preLoad"/>, or all of them.</summary>
     public void DestroyUnused(bool limitToPreLoad)
@@ -136,28 +165,46 @@ public class Pool : Component
         PreLoad();
     }
 
+    protected override void OnUpdate()
+    {
+        if (_pending.Count == 0)
+        {
+            return;
+        }
+
+        var now = Host.Clock.Time;
+        var kept = 0;
+        for (var i = 0; i < _pending.Count; i++)
+        {
+            var pending = _pending[i];
+            if (!IsOut(pending.Instance, pending.HandOut))
+            {
+                // Returned early (or destroyed) in the meantime: nothing left to do.
+                continue;
+            }
+
+            if (now >= pending.Deadline)
+            {
+                Despawn(pending.Instance);
+                continue;
+            }
+
+            _pending[kept++] = pending;
+        }
+
+        _pending.RemoveRange(kept, _pending.Count - kept);
+    }
+
+    /// <summary>A pool that is switched off forgets its pending returns, as its routines would stop.</summary>
+    protected override void OnDisabled() => _pending.Clear();
+
     protected override void OnDestroyed()
     {
         active.Clear();
+        _out.Clear();
+        _pending.Clear();
         _handOuts.Clear();
         PoolManager.Forget(this);
-    }
-
-    private IEnumerator DespawnCo(PoolTimeObject pending)
-    {
-        var instance = pending.instance;
-        var handOut = _handOuts.GetValueOrDefault(instance);
-        var deadline = Host.Clock.Time + pending.time;
-        while (IsOut(instance, handOut) && Host.Clock.Time < deadline)
-        {
-            yield return null;
-        }
-
-        // Returned early (or destroyed) in the meantime: nothing left to do.
-        if (IsOut(instance, handOut))
-        {
-            Despawn(instance);
-        }
     }
 
     private bool IsOut(SceneObject instance, int handOut) =>
@@ -174,6 +221,8 @@ public class Pool : Component
             Destroy(instance);
         }
     }
+
+    private readonly record struct PendingReturn(SceneObject Instance, int HandOut, double Deadline);
 
     private void Rename(SceneObject instance) =>
         instance.Name += (totalCount + 1).ToString("#000", CultureInfo.InvariantCulture);

@@ -102,7 +102,7 @@ public class PoolManager : Component
 
         foreach (var pool in Pools.Values)
         {
-            if (IsAlive(pool) && pool.active.Contains(instance))
+            if (IsAlive(pool) && pool.HasOut(instance))
             {
                 return pool;
             }

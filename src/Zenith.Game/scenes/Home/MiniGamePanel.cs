@@ -7,28 +7,35 @@ using Zenith.Game.Scenes.Shared;
 namespace Zenith.Game.Scenes.Home;
 
 /// <summary>
-/// The promotion panel of the home screen: a title over a list of game rows, each 100 high (icon, name, a press to
-/// open). It stays hidden until the promotion manager has a document that shows it to this player.
+/// The promotion strip at the bottom of the home screen: the title on the left, then one tile per listed game (icon
+/// over name, a press opens it). The panel's root is an invisible frame standing on the strip's bottom edge; the
+/// panel sizes it by its rule of 100 per game plus 100, while the strip the player sees keeps the spot's height, so
+/// the strip never grows into the panel buttons above it. It stays hidden until the promotion manager has a document
+/// that shows it to this player.
 /// </summary>
 internal static class MiniGamePanel
 {
-    public const float Width = 420f;
-    public const float RowHeight = 100f;
+    public static readonly Vector2 TileSize = new(160f, 100f);
 
-    /// <summary>Builds the panel under <paramref name="parent"/>, its top edge at <paramref name="top"/> of the parent's centre.</summary>
-    public static MiniGameUI Build(Transform parent, Vector2 top)
+    private const float TitleWidth = 150f;
+
+    /// <summary>Builds the panel in <paramref name="spot"/>, the home screen's container for it.</summary>
+    public static MiniGameUI Build(RectTransform spot)
     {
-        var holder = Ui.Fill("MiniGame", parent);
-        var ui = holder.SceneObject.AddComponent<MiniGameUI>();
+        var ui = spot.SceneObject.AddComponent<MiniGameUI>();
+        var width = spot.SizeDelta.X;
+        var height = spot.SizeDelta.Y;
 
-        var root = Ui.Box("Root", holder, new Vector2(0.5f, 0.5f), top, new Vector2(Width, RowHeight), new Vector2(0.5f, 1f));
-        Ui.Image(root, "panel", Ui.PanelFace);
-        ui.TitleText = Ui.Text(Ui.Box("Title", root, new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(Width - 40f, 84f), new Vector2(0.5f, 1f)),
-            MiniGameUI.LoadingTitle, 36f, Ui.TextMuted);
-        var games = Ui.Box("Games", root, new Vector2(0.5f, 1f), new Vector2(0f, -RowHeight), new Vector2(Width - 40f, 0f), new Vector2(0.5f, 1f));
-        var list = games.SceneObject.AddComponent<VerticalLayoutGroup>();
-        list.StretchWidth = true;
-        list.FitContent = true;
+        var root = Ui.Box("Root", spot, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(width, height), new Vector2(0.5f, 0f));
+        var strip = Ui.Box("Strip", root, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(width, height), new Vector2(0.5f, 0f));
+        Ui.Image(strip, "panel", Ui.PanelFace);
+        ui.TitleText = Ui.Text(Ui.Box("Title", strip, new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(TitleWidth - 16f, height - 20f), new Vector2(0f, 0.5f)),
+            MiniGameUI.LoadingTitle, 30f, Ui.TextMuted);
+        var games = Ui.Box("Games", strip, new Vector2(0f, 0.5f), new Vector2(TitleWidth, 0f), new Vector2(width - TitleWidth - 10f, TileSize.Y), new Vector2(0f, 0.5f));
+        var grid = games.SceneObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = TileSize;
+        grid.CellSpacing = new Vector2(6f, 0f);
+        grid.Columns = 3;
         ui.PanelGames = games;
         ui.Root = root;
         ui.GameItemTemplate = new Template("MiniGameItem", BuildItem);
@@ -39,12 +46,13 @@ internal static class MiniGamePanel
     private static SceneObject BuildItem()
     {
         var item = RectTransform.Create("MiniGameItem", null);
-        item.SizeDelta = new Vector2(Width - 40f, RowHeight);
-        var button = Ui.Button("Open", item, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Width - 40f, RowHeight - 12f), "btn_primary", string.Empty, static () => { });
-        var icon = Ui.Box(MiniGameUI.IconChild, button.Transform, new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(64f, 64f), new Vector2(0f, 0.5f));
+        item.SizeDelta = TileSize;
+        var button = Ui.Button("Open", item, new Vector2(0.5f, 0.5f), Vector2.Zero, TileSize - new Vector2(6f, 6f), "btn_secondary", string.Empty, static () => { });
+        var icon = Ui.Box(MiniGameUI.IconChild, button.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(56f, 56f), new Vector2(0.5f, 1f));
         // A soft square until the icon arrives.
         Ui.Image(icon, null, new Zenith.Engine.Rendering.Color(1f, 1f, 1f, 0.35f));
-        Ui.Text(Ui.Fill(MiniGameUI.NameChild, button.Transform, 100f, 6f, 16f, 6f), string.Empty, 34f, Ui.Ink, Alignment.MiddleLeft);
+        Ui.Text(Ui.Box(MiniGameUI.NameChild, button.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(TileSize.X - 12f, 28f), new Vector2(0.5f, 0f)),
+            string.Empty, 22f, Ui.TextWhite);
         item.SceneObject.SetActive(false);
         return item.SceneObject;
     }
