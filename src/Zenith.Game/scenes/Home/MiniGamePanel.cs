@@ -48,11 +48,11 @@ internal static class MiniGamePanel
         var item = RectTransform.Create("MiniGameItem", null);
         item.SizeDelta = TileSize;
         var button = Ui.Button("Open", item, new Vector2(0.5f, 0.5f), Vector2.Zero, TileSize - new Vector2(6f, 6f), "btn_secondary", string.Empty, static () => { });
-        var icon = Ui.Box(MiniGameUI.IconChild, button.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(56f, 56f), new Vector2(0.5f, 1f));
+        var icon = Ui.Box(MiniGameUI.IconChild, button.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(48f, 48f), new Vector2(0.5f, 1f));
         // A soft square until the icon arrives.
         Ui.Image(icon, null, new Zenith.Engine.Rendering.Color(1f, 1f, 1f, 0.35f));
-        Ui.Text(Ui.Box(MiniGameUI.NameChild, button.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(TileSize.X - 12f, 28f), new Vector2(0.5f, 0f)),
-            string.Empty, 22f, Ui.TextWhite);
+        Ui.Text(Ui.Box(MiniGameUI.NameChild, button.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(TileSize.X - 16f, 26f), new Vector2(0.5f, 0f)),
+            string.Empty, 20f, Ui.TextWhite);
         item.SceneObject.SetActive(false);
         return item.SceneObject;
     }
