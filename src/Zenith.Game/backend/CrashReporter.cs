@@ -25,6 +25,8 @@ public static partial class CrashReporter
     /// <summary>The file name ending of a report the back end took.</summary>
     public const string SentSuffix = ".sent.json";
 
+    private const string UnobservedTask = "unobserved task";
+
     private static readonly RecentLines Recent = new(LogLines);
     private static bool _handlersInstalled;
     private static bool _started;
@@ -62,7 +64,7 @@ public static partial class CrashReporter
         {
             _handlersInstalled = true;
             AppDomain.CurrentDomain.UnhandledException += (_, e) => Write(e.ExceptionObject as Exception, "uncaught");
-            TaskScheduler.UnobservedTaskException += (_, e) => Write(e.Exception, "unobserved task");
+            TaskScheduler.UnobservedTaskException += (_, e) => Write(e.Exception, UnobservedTask);
         }
 
         SendPending();
@@ -85,7 +87,8 @@ public static partial class CrashReporter
             var temporary = path + ".tmp";
             File.WriteAllText(temporary, Report(id, time, failure, kind));
             File.Move(temporary, path, overwrite: true);
-            Console.Error.WriteLine("Zenith stopped on an unexpected error; a crash report was written to " + path);
+            Console.Error.WriteLine((kind == UnobservedTask ? "A background task of Zenith failed" : "Zenith stopped on an unexpected error")
+                + "; a crash report was written to " + path);
             return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
