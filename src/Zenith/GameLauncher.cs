@@ -55,6 +55,7 @@ public static class GameLauncher
             SetUpGame(host, options, folders, run);
             backend.Configure(options);
         });
+<<<<<<< HEAD
         if (result == DesktopRunResult.Completed && options.UntilScene is null && run.Bot is { Finished: false } bot)
         {
             // The frame cap ended the run before the bot did: no result to report, so not a success.
@@ -64,6 +65,8 @@ public static class GameLauncher
             return ExitCodes.SceneNotReached;
         }
 
+=======
+>>>>>>> 4eb9317
         return result switch
         {
             DesktopRunResult.Completed when run.StoppedShort => ExitCodes.SceneNotReached,
@@ -97,6 +100,7 @@ public static class GameLauncher
         }
 
         ADManager.ConfiguredGameId = options.AdGameId;
+        lum.UITest.KeyEnabled = options.Debug;
         ADManager.ConfiguredTestMode = options.AdTestMode;
         DesktopPlatform.Install(host, new DesktopPlatformSettings
         {

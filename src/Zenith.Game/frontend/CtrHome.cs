@@ -324,10 +324,14 @@ public class CtrHome : CtrBase
             }
         });
 
-    // The wallet's label list becomes this screen's one label, refreshed at once. Until the wallet is part of
-    // the game the label stays empty.
+    // The wallet's label list becomes this screen's one label, refreshed at once.
     private void SetMyCashLabel()
     {
+        if (MyCash is not null && lum.CashManager.Active is { } wallet)
+        {
+            wallet.TxtMyCashList = [MyCash];
+            wallet.UpdateMyCashText();
+        }
     }
 
     private IEnumerator SetMyInfoMyPageCo()

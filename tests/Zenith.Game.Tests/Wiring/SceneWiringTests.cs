@@ -26,6 +26,7 @@ public class SceneWiringTests
         ["AudioBar._PopupPause"] = "only the music bar tells the pause popup that the music went on or off",
         ["PopupPause.soundButton"] = "the pause popup has no music switch picture yet",
         ["PopupPause.spriteSoundButton"] = "the pause popup has no music switch picture yet",
+        ["CashManager.TxtMyCashList"] = "the labels of the screen that shows the balance now; scenes without one leave it empty",
     };
 
     public static TheoryData<string> Scenes => [Data.scene_splash, Data.scene_title, Data.scene_home, Data.scene_play, Data.scene_result];

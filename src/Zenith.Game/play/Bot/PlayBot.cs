@@ -133,6 +133,13 @@ public sealed class PlayBot : Component
                     return;
                 }
 
+                // An offered red packet covers the board; the bot stores it and plays on.
+                if (lum.CashManager.Active?.ui_CashOpen is { SceneObject.ActiveSelf: true } offer)
+                {
+                    offer.OnCashClose();
+                    return;
+                }
+
                 if (TurnsPlayed >= TurnLimit)
                 {
                     Finish(TurnLimitReason);

@@ -3,14 +3,15 @@ using lum;
 using Zenith.Engine.Core;
 using Zenith.Engine.Hosting;
 using Zenith.Engine.UI;
+using Zenith.Game.Scenes.Cash;
 
 namespace Zenith.Game.Scenes.Shared;
 
 /// <summary>
 /// The objects the first scene must hold for the service layer: the bridge object carrying
 /// <see cref="PlatformManager"/> (the native side addresses it by name), <see cref="LumManager"/>, which starts the
-/// service layer, and the UI manager on a canvas of its own
-/// with its two templates. Every scene builder calls <see cref="Ensure"/>, so whichever scene opens first holds
+/// service layer, the UI manager on a canvas of its own with its two templates, and the cash wallet with its
+/// screens. Every scene builder calls <see cref="Ensure"/>, so whichever scene opens first holds
 /// them; both are kept across loads, and later scenes find them already there.
 /// </summary>
 internal static class AppServices
@@ -34,6 +35,11 @@ internal static class AppServices
         if (objects.FindFirst<UIManager>() is null)
         {
             BuildUIManager();
+        }
+
+        if (objects.FindFirst<CashManager>() is null)
+        {
+            CashScreensBuilder.Build();
         }
     }
 
