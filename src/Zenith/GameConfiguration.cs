@@ -111,13 +111,10 @@ public sealed class GameConfiguration
         new GameSetting<int>("bot-seed", "N",
             "Seed of the bot's choice of angles (default: 1).",
             SettingParsers.PositiveInt, (o, v) => o with { BotSeed = v }),
-<<<<<<< HEAD
         new GameSetting<int>("seed", "N",
             "Seed of the game's own random draws (rows, slot order, red packets); with --bot-seed, a bot game "
             + "replays exactly (default: seeded from the clock).",
             SettingParsers.PositiveInt, (o, v) => o with { Seed = v }),
-=======
->>>>>>> 4eb9317
         new GameSetting<string>("server", "URL",
             "Talk to the API host at URL (scheme and host, e.g. https://api.example.org) instead of starting the "
             + "development back end inside the game.",
@@ -134,13 +131,6 @@ public sealed class GameConfiguration
         new GameSetting<string>("crash-report-id", "ID",
             "The id crash reports are filed under (default: zenith-desktop).",
             SettingParsers.Name, (o, v) => o with { CrashReportId = v }),
-<<<<<<< HEAD
-=======
-        new GameSetting<int>("seed", "N",
-            "Seed of the game's own random draws (rows, slot order, red packets); with --bot-seed, a bot game "
-            + "replays exactly (default: seeded from the clock).",
-            SettingParsers.PositiveInt, (o, v) => o with { Seed = v }),
->>>>>>> 4eb9317
         new GameSetting<bool>("sdk-debug", "true|false",
             "What the simulated SDK answers when the game asks whether it runs a debug build (default: false).",
             SettingParsers.Switch, (o, v) => o with { SdkDebug = v }),

@@ -55,7 +55,6 @@ public static class GameLauncher
             SetUpGame(host, options, folders, run);
             backend.Configure(options);
         });
-<<<<<<< HEAD
         if (result == DesktopRunResult.Completed && options.UntilScene is null && run.Bot is { Finished: false } bot)
         {
             // The frame cap ended the run before the bot did: no result to report, so not a success.
@@ -65,8 +64,6 @@ public static class GameLauncher
             return ExitCodes.SceneNotReached;
         }
 
-=======
->>>>>>> 4eb9317
         return result switch
         {
             DesktopRunResult.Completed when run.StoppedShort => ExitCodes.SceneNotReached,

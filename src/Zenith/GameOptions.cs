@@ -46,7 +46,6 @@ public sealed record GameOptions
     /// <summary>What the simulated SDK's debug switch answers.</summary>
     public bool SdkDebug { get; init; }
 
-<<<<<<< HEAD
     /// <summary>The game's store page (home settings, Rate us).</summary>
     public string UrlApp { get; init; } = Data.DefaultUrlApp;
 
@@ -55,10 +54,9 @@ public sealed record GameOptions
 
     /// <summary>The game's community page (home settings, Community).</summary>
     public string UrlCommunity { get; init; } = Data.DefaultUrlFacebook;
-=======
+
     /// <summary>Whether F9 shows the cash debug panel.</summary>
     public bool Debug { get; init; }
->>>>>>> 4eb9317
 
     /// <summary>The API host to use instead of the embedded development back end; null to start that one.</summary>
     public string? Server { get; init; }
@@ -74,17 +72,6 @@ public sealed record GameOptions
 
     /// <summary>The id crash reports are filed under.</summary>
     public string? CrashReportId { get; init; }
-<<<<<<< HEAD
-=======
-    /// <summary>The game's store page (home settings, Rate us).</summary>
-    public string UrlApp { get; init; } = Data.DefaultUrlApp;
-
-    /// <summary>The page of the maker's other games (home settings, More games).</summary>
-    public string UrlOtherGames { get; init; } = Data.DefaultUrlOthergame;
-
-    /// <summary>The game's community page (home settings, Community).</summary>
-    public string UrlCommunity { get; init; } = Data.DefaultUrlFacebook;
->>>>>>> 4eb9317
 
     /// <summary>Let the bot play this many turns of the play scene, then print the turn reached and the score and exit.
     /// </summary>

@@ -259,21 +259,12 @@ public sealed record HostOptions
 
     public Vector2 ViewSize { get; init; } = new(720, 1280);
 
-<<<<<<< HEAD
-=======
-    /// <summary>The transport of <see cref="Host.Web"/>; the network when null. Tests hand in their own.</summary>
-    public HttpMessageHandler? WebHandler { get; init; }
-
->>>>>>> 4eb9317
     /// <summary>
     /// Physics on Aether's own broad phase instead of the one that skips pairs of self-ignoring layers; only
     /// benchmarks and the test that proves both give the same simulation want it.
     /// </summary>
     internal bool AetherBroadPhase { get; init; }
-<<<<<<< HEAD
 
     /// <summary>The transport of <see cref="Host.Web"/>; the network when null. Tests hand in their own.</summary>
     public HttpMessageHandler? WebHandler { get; init; }
-=======
->>>>>>> 4eb9317
 }

@@ -15,7 +15,8 @@ public sealed class InteropTests
     {
         await using var live = await LiveBackend.StartAsync();
         live.StartGame();
-        Assert.True(live.Settle(() => live.Server.HeldPolls == 1 && live.GameLog.Entries.Any(e => e.Message == "登录打点成功")));
+        Assert.True(live.Settle(() => live.Server.HeldPolls == 1 && live.GameLog.Entries.Any(e => e.Message == "登录打点成功")
+            && live.GameLog.Entries.Any(e => e.Message == "新用户大点成功")));
 
         var gid = long.Parse(live.Session.GId);
         var player = await live.ReadStoreAsync(s => s.FindPlayerByGidAsync(gid, default));
