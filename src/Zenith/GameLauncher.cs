@@ -108,6 +108,8 @@ public static class GameLauncher
     internal static void SetUpGame(Host host, GameOptions options, DataFolders folders, BotRun? run = null)
     {
         host.Platform.Device.UniqueIdentifier = InstallId.ReadOrCreate(folders.Data);
+        lum.AppPaths.persistentDataPath = folders.Data;
+        lum.AppPaths.statePath = folders.State;
         host.Platform.Browser = new SystemBrowser(host.MainThread);
         Data.url_app = options.UrlApp;
         Data.url_othergame = options.UrlOtherGames;

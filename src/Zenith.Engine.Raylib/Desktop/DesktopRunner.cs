@@ -98,6 +98,7 @@ public static class DesktopRunner
         {
             window.Open();
             using var host = new DesktopHost(HostOptionsFrom(options) with { AudioDevice = RaylibAudioDevice.OpenOrSilent() });
+            host.CaptureScreen = path => host.Window.SaveScreenshot(path);
             setup(host);
             var plan = new RunPlan(options);
             var start = plan.StartScene(host);
