@@ -1,6 +1,7 @@
 using Zenith.Engine.Hosting;
 using Zenith.Engine.IO;
 using Zenith.Engine.Logging;
+using Zenith.Engine.Resources;
 using Zenith.Engine.Raylib.Desktop;
 using Zenith.Engine.Settings;
 using Zenith.Game.Desktop;
@@ -23,7 +24,6 @@ public static class GameLauncher
         ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(folders);
 
-        Log.Info($"Zenith {GameVersion.Text} starting");
         Log.Info($"Data folder {folders.Data}; logs in {folders.Logs}");
         return RunEngineHost(options, store, folders);
     }
@@ -45,6 +45,7 @@ public static class GameLauncher
             Headless = options.Headless,
             Settings = store,
             WindowState = new SettingsWindowStateStore(store),
+            Icon = Path.Combine(ResourceStore.DefaultRoot, "Sprites", "app_icon_256.png"),
         };
 
         PlayBot? bot = null;
