@@ -38,14 +38,17 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("Gallery")]
     [InlineData("4_Result")]
     [InlineData("5  the scene of --until-scene was not reached, or a bot run stopped at its frame cap")]
-    [InlineData("ZENITH_DATA_DIR      --data-dir, \"DataDir\"")]
+    [InlineData("ZENITH_DATA_DIR --data-dir, \"DataDir\"")]
     [InlineData("F11, Alt+Enter  borderless fullscreen")]
     public void Help_also_lists_scenes_exit_codes_variables_and_window_keys(string line)
     {
         Assert.Equal(0, Run("--help"));
 
-        Assert.Contains(line, _output.ToString());
+        // Columns are padded to the longest entry, which grows with every option: compare with single spaces.
+        Assert.Contains(Squeeze(line), Squeeze(_output.ToString()));
     }
+
+    private static string Squeeze(string text) => System.Text.RegularExpressions.Regex.Replace(text, " {2,}", " ");
 
     [Theory]
     [InlineData("--bogus", "--bogus")]
@@ -53,6 +56,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--log-level", "--log-level")]
     [InlineData("--data-dir a --data-dir b", "--data-dir")]
     [InlineData("stray", "stray")]
+    [InlineData("--url-app file:///etc/passwd", "'file:///etc/passwd' is not an http or https address")]
+    [InlineData("--url-community xdg-open", "'xdg-open' is not an http or https address")]
     public void A_bad_command_line_fails_with_a_message(string args, string message)
     {
         Assert.NotEqual(0, Run(args.Split(' ')));
@@ -61,6 +66,16 @@ public sealed class CommandLineTests : IDisposable
         Assert.EndsWith("Try 'Zenith --help' for the options.", _error.ToString().TrimEnd());
         Assert.DoesNotContain("Usage:", _output.ToString() + _error.ToString());
         Assert.Null(_started);
+    }
+
+    [Fact]
+    public void The_link_addresses_are_settings_with_defaults()
+    {
+        Assert.Equal(0, Run("--url-other-games", "https://games.example/more?from=zenith"));
+
+        Assert.Equal("https://games.example/more?from=zenith", _started!.UrlOtherGames);
+        Assert.Equal(Data.DefaultUrlApp, _started.UrlApp);
+        Assert.Equal(Data.DefaultUrlFacebook, _started.UrlCommunity);
     }
 
     // Layers from lowest to highest: appsettings.json, ZENITH_ variables, command line. Empty cells are unset.

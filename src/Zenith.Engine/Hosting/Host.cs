@@ -12,6 +12,7 @@ using Zenith.Engine.Settings;
 using Zenith.Engine.Timing;
 using Zenith.Engine.Tweens;
 using Zenith.Engine.UI;
+using Zenith.Engine.Web;
 
 namespace Zenith.Engine.Hosting;
 
@@ -45,6 +46,7 @@ public class Host : IDisposable
         Routines = new RoutineScheduler(Clock);
         Invoker = new Invoker(Clock);
         MainThread = new MainThreadQueue();
+        Web = new WebRequests(MainThread, options.WebHandler);
         Input = new InputState();
         Resources = new ResourceStore(options.ResourceRoot ?? ResourceStore.DefaultRoot);
         SpriteLoader.Install(Resources);
@@ -80,6 +82,9 @@ public class Host : IDisposable
     public Invoker Invoker { get; }
 
     public MainThreadQueue MainThread { get; }
+
+    /// <summary>HTTP requests whose outcomes arrive in the main-thread step of a later frame.</summary>
+    public WebRequests Web { get; }
 
     public InputState Input { get; }
 
@@ -208,6 +213,8 @@ public class Host : IDisposable
         GC.SuppressFinalize(this);
         try
         {
+            // Requests in flight are cancelled first, so quitting never waits for the network.
+            Web.Dispose();
             OnDisposing();
             Audio.Dispose();
             if (_ownsSettings)
@@ -254,4 +261,7 @@ public sealed record HostOptions
     /// benchmarks and the test that proves both give the same simulation want it.
     /// </summary>
     internal bool AetherBroadPhase { get; init; }
+
+    /// <summary>The transport of <see cref="Host.Web"/>; the network when null. Tests hand in their own.</summary>
+    public HttpMessageHandler? WebHandler { get; init; }
 }

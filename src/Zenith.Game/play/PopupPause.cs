@@ -113,6 +113,7 @@ public class PopupPause : Component
         var next = Track() + 1;
         GameData.BgmCount = next >= MusicCount ? 0 : next;
         ShowMusic();
+        SceneMusic.PlayPlay();
     }
 
     public void Click_Music_Left_Arrow()
@@ -120,6 +121,7 @@ public class PopupPause : Component
         var next = Track() - 1;
         GameData.BgmCount = next < 0 ? MusicCount - 1 : next;
         ShowMusic();
+        SceneMusic.PlayPlay();
     }
 
     /// <summary>Enables the music selector while the music plays, greys it out while it is silent.</summary>

@@ -1,6 +1,7 @@
 using Zenith.Engine.Hosting;
 using Zenith.Engine.Rendering;
 using Zenith.Engine.Scenes;
+using Zenith.Game.Scenes.Cash;
 using Zenith.Game.Scenes.Home;
 using Zenith.Game.Scenes.Play;
 using Zenith.Game.Scenes.Result;
@@ -36,6 +37,8 @@ public static class GameScenes
         ReviewScenes.Register(scenes);
         ResultReview.Register(scenes);
         PlayReview.Register(scenes);
+        CashReview.Register(scenes);
+        HomeReview.Register(scenes);
     }
 
     /// <summary>Registers a scene whose first act is to make sure the service objects exist.</summary>

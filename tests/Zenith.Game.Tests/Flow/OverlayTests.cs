@@ -36,6 +36,8 @@ public class OverlayTests
         {
             using var f = new FlowFixture(beforeScenes: host => host.Settings.SetInt("Coin", 1000));
             f.Open(Data.scene_home);
+            // Home shows the counters from the frame after its start.
+            f.Host.Step();
             var display = PlayManager.Instance!.commonUI!._CoinGem!;
             var shown = new List<string>();
 

@@ -23,8 +23,10 @@ public class SceneWiringTests
         ["BlockBase.blockGroup"] = "set when a row takes the item; pooled items waiting in their pool belong to no row",
         ["BlockGroup.blockBase"] = "filled when the row is spawned; pooled rows are empty",
         ["BlockBall.textHealht"] = "a pickup shows no count",
+        ["AudioBar._PopupPause"] = "only the music bar tells the pause popup that the music went on or off",
         ["PopupPause.soundButton"] = "the pause popup has no music switch picture yet",
         ["PopupPause.spriteSoundButton"] = "the pause popup has no music switch picture yet",
+        ["CashManager.TxtMyCashList"] = "the labels of the screen that shows the balance now; scenes without one leave it empty",
     };
 
     public static TheoryData<string> Scenes => [Data.scene_splash, Data.scene_title, Data.scene_home, Data.scene_play, Data.scene_result];

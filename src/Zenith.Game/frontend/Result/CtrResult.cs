@@ -216,6 +216,7 @@ public class CtrResult : Component
 
     protected override void OnStart()
     {
+        SceneMusic.PlayHome();
         PlayManager.Instance?.commonUI?._CoinGem?.Hide();
         Sound?.PlayEffect(SoundList.sound_gameover_sfx_default, 1f);
         SceneObject.SetActive(true);

@@ -30,7 +30,7 @@ internal static class PlayPopups
 
     private static PopupPause BuildPause()
     {
-        var (canvas, group, box) = Frame("PopupPause", new Vector2(560f, 700f));
+        var (canvas, group, box) = Frame("PopupPause", new Vector2(560f, 820f));
         var popup = canvas.SceneObject.AddComponent<PopupPause>();
         popup.canvasGroup = group;
 
@@ -48,10 +48,50 @@ internal static class PlayPopups
         var switchRow = Ui.Box("SwitchRow", box, new Vector2(0.5f, 1f), new Vector2(0f, -380f), new Vector2(300f, 60f));
         popup._Switch = Ui.Fill("Switch", switchRow).SceneObject;
 
-        Ui.Button("BtnResume", box, new Vector2(0.5f, 0f), new Vector2(0f, 235f), new Vector2(400f, 96f), "btn_primary", "RESUME", () => CtrUI.instance._PopupPause?.Close());
-        Ui.Button("BtnAgain", box, new Vector2(0.5f, 0f), new Vector2(-105f, 110f), new Vector2(190f, 96f), "btn_secondary", "RESTART", () => CtrUI.instance._PopupPause?.Click_Again(), 32f);
-        Ui.Button("BtnHome", box, new Vector2(0.5f, 0f), new Vector2(105f, 110f), new Vector2(190f, 96f), "btn_secondary", "HOME", () => CtrUI.instance._PopupPause?.Click_Home(), 32f);
+        Ui.Button("BtnResume", box, new Vector2(0.5f, 0f), new Vector2(0f, 355f), new Vector2(400f, 96f), "btn_primary", "RESUME", () => CtrUI.instance._PopupPause?.Close());
+        Ui.Button("BtnAgain", box, new Vector2(0.5f, 0f), new Vector2(-105f, 230f), new Vector2(190f, 96f), "btn_secondary", "RESTART", () => CtrUI.instance._PopupPause?.Click_Again(), 32f);
+        Ui.Button("BtnHome", box, new Vector2(0.5f, 0f), new Vector2(105f, 230f), new Vector2(190f, 96f), "btn_secondary", "HOME", () => CtrUI.instance._PopupPause?.Click_Home(), 32f);
+
+        // The volume bars, under the buttons: music tells the popup when it goes silent, so the selector greys out.
+        VolumeBar(box, "MusicBar", AudioBar.SliderType.Music, "ui_music", 135f, popup.SceneObject);
+        VolumeBar(box, "EffectBar", AudioBar.SliderType.Effect, "ui_sound", 60f, null);
         return popup;
+    }
+
+    private static AudioBar VolumeBar(RectTransform box, string name, AudioBar.SliderType type, string icon, float y, SceneObject? popup)
+    {
+        var row = Ui.Box(name, box, new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(460f, 64f));
+        var focus = Ui.Box("Focus", row, new Vector2(0.5f), Vector2.Zero, new Vector2(476f, 72f));
+        Ui.Image(focus, "panel_inner", Ui.Cyan.WithAlpha(0.35f));
+        focus.SceneObject.SetActive(false);
+
+        var iconRect = Ui.Box("Icon", row, new Vector2(0f, 0.5f), new Vector2(32f, 0f), new Vector2(52f, 52f));
+        var iconImage = Ui.Image(iconRect, icon);
+        var mute = Ui.Box("Mute", iconRect, new Vector2(0.5f), Vector2.Zero, new Vector2(52f, 52f));
+        Ui.Image(mute, "ui_mute_mark");
+
+        // The track takes the press and the drag; the knob sits on the value.
+        var track = Ui.Box("Slider", row, new Vector2(0f, 0.5f), new Vector2(96f, 0f), new Vector2(340f, 28f), new Vector2(0f, 0.5f));
+        Ui.Image(track, "slider_track", Ui.BoardBase, raycast: true);
+        var fill = Ui.Fill("Fill", track);
+        Ui.Image(fill, "slider_fill", Ui.Cyan);
+        var knob = Ui.Box("Knob", track, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(44f, 44f));
+        Ui.Image(knob, "slider_knob");
+        var slider = track.SceneObject.AddComponent<Slider>();
+        slider.Transition = SelectionTransition.None;
+        slider.FillRect = fill;
+        slider.HandleRect = knob;
+
+        var bar = track.SceneObject.AddComponent<AudioBar>();
+        bar.sliderType = type;
+        bar.slider = slider;
+        bar.colorOn = Color.White;
+        bar.colorMute = Ui.TextMuted;
+        bar.audioIcon = iconImage;
+        bar.iconMude = mute.SceneObject;
+        bar._PopupPause = popup;
+        bar.focusMark = focus.SceneObject;
+        return bar;
     }
 
     private static Image Arrow(RectTransform parent, string name, string sprite, Vector2 anchor, Vector2 position, Action onClick)

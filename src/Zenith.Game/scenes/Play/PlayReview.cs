@@ -10,7 +10,8 @@ namespace Zenith.Game.Scenes.Play;
 /// Review scenes of the play HUD, for looking at one state from the command line
 /// (<c>--scene Review_PlayPause --frames 90 --screenshot ...</c>): the play scene with, once the first row
 /// stands, a combo badge of 7, the lucky bonus, an all-clear, the lane chooser of a charged rocket, the pause
-/// popup, or the continue popup of a game over at score 1,234. No game screen leads to them.
+/// popup, the pause popup with the music muted and the effect bar focused, or the continue popup of a game over
+/// at score 1,234. No game screen leads to them.
 /// </summary>
 internal static class PlayReview
 {
@@ -20,6 +21,7 @@ internal static class PlayReview
     public const string Rocket = "Review_PlayRocket";
     public const string Pause = "Review_PlayPause";
     public const string Continue = "Review_PlayContinue";
+    public const string Volume = "Review_PlayVolume";
 
     public static void Register(SceneManager scenes)
     {
@@ -51,6 +53,20 @@ internal static class PlayReview
             }
         });
         PlayWith(scenes, Pause, static () => CtrUI.instance.Click_Pause());
+        PlayWith(scenes, Volume, static () =>
+        {
+            // The music bar muted (the selector greys out), the effect bar at 0.6 with the keyboard focus.
+            CtrUI.instance.Click_Pause();
+            var bars = CtrUI.instance._PopupPause!.SceneObject.GetComponentsInChildren<AudioBar>();
+            foreach (var bar in bars)
+            {
+                bar.OnDrag(bar.sliderType == AudioBar.SliderType.Music ? 0f : 0.6f);
+                if (bar.sliderType == AudioBar.SliderType.Effect)
+                {
+                    AudioBar.Focus(bar);
+                }
+            }
+        });
         PlayWith(scenes, Continue, static () =>
         {
             PlayManager.Instance?.score = 1234;

@@ -41,7 +41,8 @@ internal static class TitleScene
         return anim;
     }
 
-    private static UserAgreement BuildAgreement(Transform root)
+    /// <summary>The agreement panel, built inactive; the home screen shows it again for reading.</summary>
+    internal static UserAgreement BuildAgreement(Transform root)
     {
         var panel = Ui.Fill("UserAgreement", root);
         Ui.Image(panel, null, new Color(0f, 0f, 0f, 0.6f), raycast: true);
