@@ -36,21 +36,28 @@ internal static partial class StartupBench
         Time(bare, []);
         Time(game, ["--frames", "1", "--data-dir", data]);
 
+        // The game twice: as a player starts it (with the embedded development back end) and offline, which shows
+        // what the back end's start costs.
         var bareTimes = new List<double>();
         var gameTimes = new List<double>();
+        var offlineTimes = new List<double>();
         for (var i = 0; i < runs; i++)
         {
             bareTimes.Add(Time(bare, []));
             gameTimes.Add(Time(game, ["--frames", "1", "--data-dir", data]));
+            offlineTimes.Add(Time(game, ["--frames", "1", "--data-dir", data, "--offline"]));
         }
 
         bareTimes.Sort();
         gameTimes.Sort();
+        offlineTimes.Sort();
         double Median(List<double> v) => v[v.Count / 2];
         Console.WriteLine($"startup: {runs} alternating runs, whole process to the first frame and exit");
         Console.WriteLine($"  bare Raylib-cs window  min {bareTimes[0]:F3} s  median {Median(bareTimes):F3} s");
-        Console.WriteLine($"  Zenith title scene     min {gameTimes[0]:F3} s  median {Median(gameTimes):F3} s");
-        Console.WriteLine($"  ratio                  min {gameTimes[0] / bareTimes[0]:F2} x  median {Median(gameTimes) / Median(bareTimes):F2} x (goal <= 1.5 x)");
+        Console.WriteLine($"  Zenith title scene     min {gameTimes[0]:F3} s  median {Median(gameTimes):F3} s  "
+            + $"ratio min {gameTimes[0] / bareTimes[0]:F2} x  median {Median(gameTimes) / Median(bareTimes):F2} x (goal <= 1.5 x)");
+        Console.WriteLine($"  the same, --offline    min {offlineTimes[0]:F3} s  median {Median(offlineTimes):F3} s  "
+            + $"ratio min {offlineTimes[0] / bareTimes[0]:F2} x  median {Median(offlineTimes) / Median(bareTimes):F2} x");
     }
 
     private static double Time(string file, string[] args)
