@@ -42,7 +42,9 @@ for rid in "${rids[@]}"; do
     stage="$out/stage/$name"
     rm -rf "$stage"
     echo "== $name"
-    dotnet publish "$project" -nologo -c Release -r "$rid" --self-contained \
+    # A build folder of its own: nothing of a developer's bin/ and obj/ reaches the archive, and a build running
+    # beside this one (an IDE, the tests) cannot swap the restore results under it.
+    dotnet publish "$project" -nologo -c Release -r "$rid" --self-contained --artifacts-path "$out/build" \
         -p:PublishReadyToRun=true -p:PublishTrimmed=true -p:TrimMode=partial \
         -p:SuppressTrimAnalysisWarnings=true -p:JsonSerializerIsReflectionEnabledByDefault=true \
         -p:DebugType=none -p:GenerateDocumentationFile=false \

@@ -7,8 +7,9 @@ namespace Zenith;
 
 /// <summary>
 /// Writes a crash report when an exception escapes the game: <c>crash-YYYYMMDD-HHMMSS.txt</c> in the state folder's
-/// <c>crashes</c>, starting with the version, then the system and the exception. The runtime still ends the process
-/// as it always does; the report is what a player can send.
+/// <c>crashes</c>, starting with the version, then the system and the exception. The start-up writes one for a fault
+/// of the game's own thread and exits with <see cref="ExitCodes.Crashed"/>; <see cref="Install"/> covers the other
+/// threads, after which the runtime ends the process as it always does.
 /// </summary>
 internal static class CrashReport
 {
@@ -51,6 +52,8 @@ internal static class CrashReport
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            Log.Error($"Zenith crashed: {exception.GetType().Name}: {exception.Message}. No report could be written: "
+                + IoErrors.Describe(e));
             return null;
         }
     }

@@ -76,7 +76,16 @@ internal static class GameStartup
 
             using (store)
             {
-                return GameLauncher.Run(options, store, folders);
+                try
+                {
+                    return GameLauncher.Run(options, store, folders);
+                }
+                catch (Exception e)
+                {
+                    // A fault of the game itself: one line and a report a player can send, not a stack trace.
+                    CrashReport.Write(folders, e, DateTime.Now);
+                    return ExitCodes.Crashed;
+                }
             }
         }
         finally
