@@ -11,6 +11,8 @@ var benchmarks = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal
     ["board"] = BoardBench.Run,
     ["bot"] = BotBench.Run,
     ["font-atlas"] = FontAtlasBench.Run,
+    ["replay"] = ReplayBench.Run,
+    ["simulate"] = SimulateBench.Run,
     ["startup"] = StartupBench.Run,
 };
 
