@@ -116,6 +116,9 @@ public class Host : IDisposable
     /// <summary>Size of the game view in pixels.</summary>
     public Vector2 ViewSize { get; set; }
 
+    /// <summary>Colour of the bars beside the view when the window's shape differs from it: the game's backdrop, so the bars read as its margin.</summary>
+    public Color LetterboxColor { get; set; } = Color.Black;
+
     public bool IsPaused { get; private set; }
 
     public bool IsFocused { get; private set; } = true;
