@@ -307,7 +307,7 @@ internal static class CashScreensBuilder
         var fill = Ui.Fill("Fill", track);
         Ui.Image(fill, "slider_fill", Ui.Cyan);
         var knob = Ui.Box("Knob", track, new Vector2(0.5f), Vector2.Zero, new Vector2(52f));
-        Ui.Image(knob, "slider_knob");
+        Ui.Image(knob, "slider_knob", raycast: true);
         slider.FillRect = fill;
         slider.HandleRect = knob;
         slider.SetValueWithoutNotify(Math.Clamp(CashManager.MyCash / 100f, 0f, 1f));
