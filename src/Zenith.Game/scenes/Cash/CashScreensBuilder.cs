@@ -114,7 +114,7 @@ internal static class CashScreensBuilder
         var (screen, content) = Frame(root, "UIMyCash", new Vector2(560f, 500f));
         var ui = screen.SceneObject.AddComponent<UIMyCash>();
         Label(content, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(440f, 60f), "MY CASH", 46f);
-        Ui.Image(Ui.Box("Wallet", content, new Vector2(0.5f), new Vector2(0f, 90f), new Vector2(108f, 96f)), "wallet");
+        Ui.Image(Ui.Box("Wallet", content, new Vector2(0.5f), new Vector2(0f, 76f), new Vector2(108f, 96f)), "wallet");
         ui.TxtMyCash = Label(content, "TxtMyCash", new Vector2(0.5f), new Vector2(0f, -30f), new Vector2(480f, 100f), "0元", 72f, Ui.Gold);
         Label(content, "PlayMoney", new Vector2(0.5f), new Vector2(0f, -115f), new Vector2(480f, 60f), "Play money only: it can never be withdrawn or exchanged.", 24f, Ui.TextMuted).Wrap = true;
         Close(content, () => ui.OnCloseClick());
