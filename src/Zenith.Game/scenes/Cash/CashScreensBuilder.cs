@@ -161,13 +161,14 @@ internal static class CashScreensBuilder
         ui.otherGrapMeItem = GrabRow("OtherGrapMeItem", Loss);
         others.SceneObject.SetActive(false);
 
-        Ui.Button("BtnRefresh", content, new Vector2(0.5f, 0f), new Vector2(-200f, 80f), new Vector2(180f, 88f), "btn_secondary", "REFRESH", ui.BtnRefreshUser, 28f);
+        // The buttons stand under the list, which holds exactly five rows.
+        Ui.Button("BtnRefresh", content, new Vector2(0.5f, 0f), new Vector2(-200f, 36f), new Vector2(180f, 88f), "btn_secondary", "REFRESH", ui.BtnRefreshUser, 28f);
         ButtonBase? more = null;
-        more = Gold("BtnAddGrapTimes", content, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(200f, 88f), "+1 GRAB", () => ui.BtnAddGrapTimes(more!), 28f);
+        more = Gold("BtnAddGrapTimes", content, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(200f, 88f), "+1 GRAB", () => ui.BtnAddGrapTimes(more!), 28f);
         ((RectTransform)more.Transform.GetChild(0).Find("Label")!).Stretch(52f, 8f, 10f, 4f);
         var ad = Ui.Box("IconAds", more.Transform.GetChild(0), new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(36f));
         Ui.Image(ad, "ad_mark");
-        Ui.Button("BtnMyGrabs", content, new Vector2(0.5f, 0f), new Vector2(200f, 80f), new Vector2(180f, 88f), "btn_secondary", "MY WINS", ui.OnOpenIGrapOtherList, 28f);
+        Ui.Button("BtnMyGrabs", content, new Vector2(0.5f, 0f), new Vector2(200f, 36f), new Vector2(180f, 88f), "btn_secondary", "MY WINS", ui.OnOpenIGrapOtherList, 28f);
 
         // The won-grabs overlay over the whole contest panel.
         var overlay = Ui.Fill("IGrapOtherList", content);
