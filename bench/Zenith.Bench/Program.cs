@@ -10,6 +10,9 @@ var benchmarks = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal
     ["ui"] = UiBench.Run,
     ["board"] = BoardBench.Run,
     ["bot"] = BotBench.Run,
+    ["font-atlas"] = FontAtlasBench.Run,
+    ["replay"] = ReplayBench.Run,
+    ["simulate"] = SimulateBench.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))

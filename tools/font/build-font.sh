@@ -28,6 +28,7 @@ fi
   --collection "$collection" \
   --face "Noto Sans CJK SC" \
   --extra tools/font/extra-characters.txt \
+  --extra tools/font/gb2312-level1.txt \
   --scan src --scan assets \
   --output assets/Fonts/NotoSansCJKsc-Subset.otf
 

@@ -107,6 +107,12 @@ public class Host : IDisposable
     /// <summary>Draws the frame; null when nothing is drawn (headless).</summary>
     public IRenderer? Renderer { get; set; }
 
+    /// <summary>
+    /// Frames the window runs per shown frame, drawing only the last (1, the default, for play; more to play a
+    /// recorded game fast). Hosts stepped by hand ignore it.
+    /// </summary>
+    public int FramesPerDisplayFrame { get; set; } = 1;
+
     /// <summary>Measures text for layout: the game font's real advances when its file is under the resource root, else an approximation.</summary>
     public ITextMeasurer TextMeasurer { get; set; }
 

@@ -41,6 +41,7 @@ public static class GameScenes
         PlayReview.Register(scenes);
         CashReview.Register(scenes);
         HomeReview.Register(scenes);
+        HomePanelsReview.Register(scenes);
     }
 
     /// <summary>Registers a scene whose first act is to make sure the service objects exist.</summary>
