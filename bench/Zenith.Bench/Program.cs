@@ -13,6 +13,8 @@ var benchmarks = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal
     ["font-atlas"] = FontAtlasBench.Run,
     ["replay"] = ReplayBench.Run,
     ["simulate"] = SimulateBench.Run,
+    ["backend"] = BackendBench.Run,
+    ["longpoll"] = LongPollBench.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))
