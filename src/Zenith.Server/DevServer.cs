@@ -105,6 +105,7 @@ public sealed class DevServer : IAsyncDisposable
             var hub = new ReminderHub();
             IReplayGuard replays;
             Func<long, long, CancellationToken, Task> publish;
+            Func<IReadOnlyList<long>, IReadOnlyList<long>, CancellationToken, Task> publishMany;
             IAsyncDisposable? extra = null;
             if (string.Equals(options.Store, "sqlite", StringComparison.OrdinalIgnoreCase))
             {
@@ -116,6 +117,15 @@ public sealed class DevServer : IAsyncDisposable
                     hub.Notify(gid, version);
                     return Task.CompletedTask;
                 };
+                publishMany = (gids, versions, _) =>
+                {
+                    for (var i = 0; i < gids.Count; i++)
+                    {
+                        hub.Notify(gids[i], versions[i]);
+                    }
+
+                    return Task.CompletedTask;
+                };
             }
             else
             {
@@ -123,6 +133,7 @@ public sealed class DevServer : IAsyncDisposable
                 store = shared.Store;
                 replays = shared.Replays;
                 publish = shared.PublishAsync;
+                publishMany = shared.PublishAsync;
                 extra = shared;
             }
 
@@ -134,6 +145,7 @@ public sealed class DevServer : IAsyncDisposable
                 Replays = replays,
                 Reminders = hub,
                 PublishVersion = publish,
+                PublishVersions = publishMany,
                 Log = log,
             };
             var app = Build(services, endpoints);
@@ -415,10 +427,14 @@ public sealed class DevServer : IAsyncDisposable
     private static async Task<IReadOnlyList<long>> BumpManyThrough(ServerServices services, IReadOnlyList<long> gids)
     {
         var versions = await services.Store.BumpReminderVersionsAsync(gids, CancellationToken.None);
+        // A gid given twice is told only its last version: a poll woken by the first would answer a stale one.
+        var last = new Dictionary<long, long>();
         for (var i = 0; i < gids.Count; i++)
         {
-            await services.PublishVersion(gids[i], versions[i], CancellationToken.None);
+            last[gids[i]] = versions[i];
         }
+
+        await services.PublishVersions([.. last.Keys], [.. last.Values], CancellationToken.None);
 
         services.Log.Info($"reminder versions of {gids.Count} players raised");
         return versions;

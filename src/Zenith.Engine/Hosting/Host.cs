@@ -104,6 +104,9 @@ public class Host : IDisposable
     /// <summary>The Java call bridge, the advertisement and leaderboard services and the device settings.</summary>
     public PlatformServices Platform { get; }
 
+    /// <summary>Saves the view as a PNG at the given path and says whether it worked; null when there is no view (headless).</summary>
+    public Func<string, bool>? CaptureScreen { get; set; }
+
     /// <summary>Draws the frame; null when nothing is drawn (headless).</summary>
     public IRenderer? Renderer { get; set; }
 
