@@ -12,6 +12,7 @@ var benchmarks = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal
     ["bot"] = BotBench.Run,
     ["backend"] = BackendBench.Run,
     ["longpoll"] = LongPollBench.Run,
+    ["shared"] = SharedStoreBench.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))

@@ -9,18 +9,19 @@ namespace Zenith.Server.Tests.Postgres;
 /// A throw-away PostgreSQL cluster for the tests: initdb and pg_ctl from Debian's packages, in a temporary folder,
 /// on a free loopback port, started once per test process and stopped when it exits. PostgreSQL refuses to run as
 /// root, so under root (as CI runs) the cluster belongs to the "nobody" account and is started through runuser.
-/// When it cannot be had, <see cref="SkipReason"/> says why and the tests that need it are skipped.
+/// When it cannot be had, <see cref="SkipReason"/> says why and the tests that need it are skipped. The benchmarks
+/// start their cluster the same way.
 /// </summary>
 public sealed class PostgresCluster
 {
-    private static readonly Lazy<PostgresCluster> Instance = new(() => new PostgresCluster());
+    private static readonly Lazy<PostgresCluster> Instance = new(() => new PostgresCluster(durable: false));
 
     private readonly string? _folder;
     private readonly string? _pgCtl;
     private readonly bool _asNobody;
     private int _databases;
 
-    private PostgresCluster()
+    private PostgresCluster(bool durable)
     {
         try
         {
@@ -54,7 +55,7 @@ public sealed class PostgresCluster
             AsOwner(Path.Combine(bin, "initdb"), "-D", data, "-U", "postgres", "-A", "trust", "-E", "UTF8", "--no-locale", "--no-sync");
             Port = FreePort();
             AsOwner(_pgCtl, "-D", data, "-l", Path.Combine(_folder, "server.log"), "-w", "-t", "60", "-o",
-                $"-p {Port} -k {_folder} -c listen_addresses=127.0.0.1 -c fsync=off -c max_connections=200", "start");
+                $"-p {Port} -k {_folder} -c listen_addresses=127.0.0.1 -c fsync={(durable ? "on" : "off")} -c max_connections=200", "start");
             AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
         }
         catch (Exception e)
@@ -64,7 +65,11 @@ public sealed class PostgresCluster
         }
     }
 
+    /// <summary>The tests' cluster, made once: no fsync, since a test never outlives it.</summary>
     public static PostgresCluster Shared => Instance.Value;
+
+    /// <summary>A cluster of its own that syncs its writes as a deployed one would, for measurements.</summary>
+    public static PostgresCluster StartDurable() => new(durable: true);
 
     /// <summary>Null when the cluster runs.</summary>
     public string? SkipReason { get; }
@@ -156,17 +161,5 @@ public sealed class PostgresCluster
         using var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();
         return ((IPEndPoint)probe.LocalEndpoint).Port;
-    }
-}
-
-/// <summary>A fact that needs the test cluster; skipped with the reason where it cannot be started.</summary>
-public sealed class PostgresFactAttribute : FactAttribute
-{
-    public PostgresFactAttribute()
-    {
-        if (PostgresCluster.Shared.SkipReason is { } reason)
-        {
-            Skip = reason;
-        }
     }
 }
