@@ -17,9 +17,22 @@ public static class ExitCodes
     /// <summary>The screenshot could not be saved.</summary>
     public const int ScreenshotFailed = 4;
 
-    /// <summary>The scene asked for with --until-scene did not become active in time.</summary>
+    /// <summary>The scene asked for with --until-scene did not become active in time, or a bot run was stopped by
+    /// its frame cap before it finished.</summary>
     public const int SceneNotReached = 5;
 
     /// <summary>There is no display for the window; --headless runs without one.</summary>
     public const int NoDisplay = 6;
+
+    /// <summary>Every code with what it means, for --help.</summary>
+    public static readonly (int Code, string Meaning)[] Meanings =
+    [
+        (Success, "success"),
+        (BadConfiguration, "a bad option, environment variable or settings file"),
+        (DataFolderInUse, "another Zenith is already running with the data folder"),
+        (DataFolderUnusable, "a folder or the settings store cannot be opened (full disk, read-only, a file in the way)"),
+        (ScreenshotFailed, "the screenshot could not be saved"),
+        (SceneNotReached, "the scene of --until-scene was not reached, or a bot run stopped at its frame cap"),
+        (NoDisplay, "no display for the window (use --headless)"),
+    ];
 }

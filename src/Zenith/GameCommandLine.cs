@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Help;
 using System.CommandLine.Invocation;
 
 namespace Zenith;
@@ -14,9 +15,25 @@ internal static class GameCommandLine
     /// <summary>Parses <paramref name="args"/> and either prints help, the version or an error, or builds the
     /// options from every layer and hands them to <paramref name="start"/>.</summary>
     public static int Run(string[] args, GameConfiguration configuration, Func<GameOptions, int> start,
-        TextWriter output, TextWriter error) =>
-        Create(configuration, start).Parse(args)
-            .Invoke(new InvocationConfiguration { Output = output, Error = error });
+        TextWriter output, TextWriter error)
+    {
+        var parsed = Create(configuration, start).Parse(args);
+        if (parsed.Action is ParseErrorAction)
+        {
+            // The error alone, and the way to the options: the full help after it would push the error off screen.
+            foreach (var problem in parsed.Errors)
+            {
+                error.WriteLine(problem.Message);
+            }
+
+            error.WriteLine($"Try '{RootName} --help' for the options.");
+            return ExitCodes.BadConfiguration;
+        }
+
+        return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
+    }
+
+    private const string RootName = "Zenith";
 
     private static RootCommand Create(GameConfiguration configuration, Func<GameOptions, int> start)
     {
@@ -28,6 +45,8 @@ internal static class GameCommandLine
 
         // The built-in action prints the entry assembly's full informational version, source revision included.
         root.Options.OfType<VersionOption>().Single().Action = new PrintVersion();
+        var help = root.Options.OfType<HelpOption>().Single();
+        help.Action = new GameHelp.Action((SynchronousCommandLineAction)help.Action!, configuration.Settings);
         root.SetAction(commandLine =>
         {
             GameOptions options;

@@ -62,7 +62,7 @@ public sealed class GameConfiguration
         return options;
     }
 
-    // The one place options are declared. Later options (server addresses, offline) are added here, with a
+    // The one place options are declared. A new option is added here, with a
     // property on GameOptions.
     private static GameSetting[] CreateSettings() =>
     [
@@ -111,22 +111,70 @@ public sealed class GameConfiguration
         new GameSetting<int>("bot-seed", "N",
             "Seed of the bot's choice of angles (default: 1).",
             SettingParsers.PositiveInt, (o, v) => o with { BotSeed = v }),
+        new GameSetting<int>("seed", "N",
+            "Seed of the game's own random draws (rows, slot order, red packets); with --bot-seed, a bot game "
+            + "replays exactly (default: seeded from the clock).",
+            SettingParsers.PositiveInt, (o, v) => o with { Seed = v }),
+        new GameSetting<string>("server", "URL",
+            "Talk to the API host at URL (scheme and host, e.g. https://api.example.org) instead of starting the "
+            + "development back end inside the game.",
+            SettingParsers.HttpUrl, (o, v) => o with { Server = v }),
+        new GameSetting<string>("update-server", "URL",
+            "Fetch the configuration documents and icons from URL instead of the development back end.",
+            SettingParsers.HttpUrl, (o, v) => o with { UpdateServer = v }),
+        new GameSetting<string>("keys", "DIR",
+            "With --server: the folder holding the back end's hmacKey and rsaKey.pem.",
+            SettingParsers.Folder, (o, v) => o with { Keys = v }),
+        new GameSetting<bool>("offline", "true|false",
+            "Start no back end and send no request; the game plays on its built-in configuration.",
+            SettingParsers.Switch, (o, v) => o with { Offline = v }),
+        new GameSetting<string>("crash-report-id", "ID",
+            "The id crash reports are filed under (default: zenith-desktop).",
+            SettingParsers.Name, (o, v) => o with { CrashReportId = v }),
         new GameSetting<bool>("sdk-debug", "true|false",
             "What the simulated SDK answers when the game asks whether it runs a debug build (default: false).",
             SettingParsers.Switch, (o, v) => o with { SdkDebug = v }),
+        new GameSetting<bool>("debug", "true|false",
+            "Let F9 show and hide the cash debug panel (balance slider, cash screens, ad and shop switches) (default: false).",
+            SettingParsers.Switch, (o, v) => o with { Debug = v }),
+        new GameSetting<string>("url-app", "URL",
+            $"The game's store page, opened by Rate us in the home settings (default: {Data.DefaultUrlApp}).",
+            SettingParsers.WebAddress, (o, v) => o with { UrlApp = v }),
+        new GameSetting<string>("url-other-games", "URL",
+            $"The page of the maker's other games, opened by More games (default: {Data.DefaultUrlOthergame}).",
+            SettingParsers.WebAddress, (o, v) => o with { UrlOtherGames = v }),
+        new GameSetting<string>("url-community", "URL",
+            $"The game's community page, opened by Community (default: {Data.DefaultUrlFacebook}).",
+            SettingParsers.WebAddress, (o, v) => o with { UrlCommunity = v }),
     ];
 
     private GameOptions ApplyFile(GameOptions options)
     {
-        if (_settingsFile is null || !File.Exists(_settingsFile))
+        if (_settingsFile is null || FileKind.IsMissing(_settingsFile))
         {
             return options;
+        }
+
+        // Reading a named pipe would wait for a writer forever; a folder or device is no settings file either.
+        if (FileKind.IsNonRegular(_settingsFile))
+        {
+            throw new GameConfigurationException($"{SettingsFileName}: '{_settingsFile}' is not a regular file");
+        }
+
+        string content;
+        try
+        {
+            content = File.ReadAllText(_settingsFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new GameConfigurationException($"{SettingsFileName}: cannot be read ({e.Message})", e);
         }
 
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(File.ReadAllText(_settingsFile),
+            document = JsonDocument.Parse(content,
                 new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
         catch (JsonException e)

@@ -1,6 +1,7 @@
 using Zenith.Engine.Hosting;
 using Zenith.Engine.IO;
 using Zenith.Engine.Logging;
+using Zenith.Engine.Platform;
 using Zenith.Engine.Raylib.Desktop;
 using Zenith.Engine.Settings;
 using Zenith.Game.Desktop;
@@ -25,14 +26,15 @@ public static class GameLauncher
 
         Log.Info($"Zenith {GameVersion.Text} starting");
         Log.Info($"Data folder {folders.Data}; logs in {folders.Logs}");
-        return RunEngineHost(options, store, folders);
+        using var backend = GameBackend.Start(options, folders);
+        return RunEngineHost(options, store, folders, backend);
     }
 
     /// <summary>
     /// Opens the window (or the headless host) over the player's store, opens the first scene and runs frames until
     /// the window closes, the game quits or a scripted run (frames, scene, screenshot) is over.
     /// </summary>
-    private static int RunEngineHost(GameOptions options, ISettingsStore store, DataFolders folders)
+    private static int RunEngineHost(GameOptions options, ISettingsStore store, DataFolders folders, GameBackend backend)
     {
         var desktop = new DesktopOptions
         {
@@ -47,9 +49,24 @@ public static class GameLauncher
             WindowState = new SettingsWindowStateStore(store),
         };
 
-        var result = DesktopRunner.Run(desktop, host => SetUpGame(host, options, folders));
+        var run = new BotRun();
+        var result = DesktopRunner.Run(desktop, host =>
+        {
+            SetUpGame(host, options, folders, run);
+            backend.Configure(options);
+        });
+        if (result == DesktopRunResult.Completed && options.UntilScene is null && run.Bot is { Finished: false } bot)
+        {
+            // The frame cap ended the run before the bot did: no result to report, so not a success.
+            Console.WriteLine(
+                $"bot: stopped by the frame cap of {desktop.Frames} frames before it finished (turn {bot.TurnReached}, "
+                + $"score {bot.Score}, {bot.TurnsPlayed} turns played)");
+            return ExitCodes.SceneNotReached;
+        }
+
         return result switch
         {
+            DesktopRunResult.Completed when run.StoppedShort => ExitCodes.SceneNotReached,
             DesktopRunResult.Completed => ExitCodes.Success,
             DesktopRunResult.UnknownScene => ExitCodes.BadConfiguration,
             DesktopRunResult.SceneNotReached => ExitCodes.SceneNotReached,
@@ -60,13 +77,25 @@ public static class GameLauncher
     }
 
     /// <summary>
-    /// Everything a new host needs before the first scene opens: the installation's id, the desktop stand-ins of
-    /// the SDK, the engine ad service and the leaderboard, and every scene the game can open.
+    /// Everything a new host needs before the first scene opens: the installation's id, the system's browser and the
+    /// link addresses, the desktop stand-ins of the SDK, the engine ad service and the leaderboard, and every scene
+    /// the game can open.
     /// </summary>
-    internal static void SetUpGame(Host host, GameOptions options, DataFolders folders)
+    internal static void SetUpGame(Host host, GameOptions options, DataFolders folders, BotRun? run = null)
     {
         host.Platform.Device.UniqueIdentifier = InstallId.ReadOrCreate(folders.Data);
+        host.Platform.Browser = new SystemBrowser(host.MainThread);
+        Data.url_app = options.UrlApp;
+        Data.url_othergame = options.UrlOtherGames;
+        Data.url_facebook = options.UrlCommunity;
+        if (options.Seed is { } seed)
+        {
+            host.Random.Reseed(seed);
+            GameRandom.Seed = seed;
+        }
+
         ADManager.ConfiguredGameId = options.AdGameId;
+        lum.UITest.KeyEnabled = options.Debug;
         ADManager.ConfiguredTestMode = options.AdTestMode;
         DesktopPlatform.Install(host, new DesktopPlatformSettings
         {
@@ -79,21 +108,43 @@ public static class GameLauncher
         UiGalleryScene.Register(host.Scenes);
         if (options.Bot is { } turns)
         {
-            StartBot(host, turns, options.BotSeed);
+            StartBot(host, turns, options.BotSeed, options.UntilScene, run ?? new BotRun());
         }
     }
 
-    /// <summary>Starts the bot; when it stops it prints how far it got and ends the run.</summary>
-    private static void StartBot(Host host, int turns, int seed)
+    /// <summary>
+    /// Starts the bot; when it stops it prints how far it got and ends the run. With a scene to reach, a game over
+    /// leaves the run going so the game can get there (the results come by themselves), while a turn limit ends
+    /// the run short of it.
+    /// </summary>
+    private static void StartBot(Host host, int turns, int seed, string? untilScene, BotRun run)
     {
         // Like a player who watches the video, the bot takes the game's one continue.
         var bot = PlayBot.Start(seed, turns, takeContinue: true);
+        run.Bot = bot;
         bot.Stopped += b =>
         {
             Console.WriteLine(
                 $"bot: turn {b.TurnReached}, score {b.Score} ({b.TurnsPlayed} turns played, {b.Shots} shots, "
                 + $"{b.BricksBroken} bricks broken, {b.EndReason})");
-            host.Quit();
+            if (untilScene is null)
+            {
+                host.Quit();
+            }
+            else if (b.EndReason != PlayBot.GameOverReason)
+            {
+                Log.Error($"bot: stopped at its turn limit before scene '{untilScene}' was reached.");
+                run.StoppedShort = true;
+                host.Quit();
+            }
         };
+    }
+
+    /// <summary>How a bot run ended, for the exit code.</summary>
+    internal sealed class BotRun
+    {
+        public PlayBot? Bot { get; set; }
+
+        public bool StoppedShort { get; set; }
     }
 }

@@ -46,10 +46,40 @@ public sealed record GameOptions
     /// <summary>What the simulated SDK's debug switch answers.</summary>
     public bool SdkDebug { get; init; }
 
+    /// <summary>The game's store page (home settings, Rate us).</summary>
+    public string UrlApp { get; init; } = Data.DefaultUrlApp;
+
+    /// <summary>The page of the maker's other games (home settings, More games).</summary>
+    public string UrlOtherGames { get; init; } = Data.DefaultUrlOthergame;
+
+    /// <summary>The game's community page (home settings, Community).</summary>
+    public string UrlCommunity { get; init; } = Data.DefaultUrlFacebook;
+
+    /// <summary>Whether F9 shows the cash debug panel.</summary>
+    public bool Debug { get; init; }
+
+    /// <summary>The API host to use instead of the embedded development back end; null to start that one.</summary>
+    public string? Server { get; init; }
+
+    /// <summary>The update host to use instead of the embedded development back end's.</summary>
+    public string? UpdateServer { get; init; }
+
+    /// <summary>The folder of the key files matching <see cref="Server"/>.</summary>
+    public string? Keys { get; init; }
+
+    /// <summary>No back end at all: nothing is started and no request is sent.</summary>
+    public bool Offline { get; init; }
+
+    /// <summary>The id crash reports are filed under.</summary>
+    public string? CrashReportId { get; init; }
+
     /// <summary>Let the bot play this many turns of the play scene, then print the turn reached and the score and exit.
     /// </summary>
     public int? Bot { get; init; }
 
     /// <summary>Seed of the bot's choice of angles.</summary>
     public int BotSeed { get; init; } = 1;
+
+    /// <summary>Seed of the game's random draws; null seeds them from the clock.</summary>
+    public int? Seed { get; init; }
 }

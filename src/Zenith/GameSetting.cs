@@ -112,11 +112,23 @@ internal static class SettingParsers
             ? n
             : throw new FormatException($"'{text}' is not a whole number above 0");
 
+    /// <summary>An absolute http or https address; a trailing "/" is dropped.</summary>
+    public static string HttpUrl(string text) =>
+        Uri.TryCreate(text.Trim(), UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+            ? text.Trim().TrimEnd('/')
+            : throw new FormatException($"'{text}' is not an http or https address");
+
     /// <summary>A full path ending in .png: a relative path would land wherever the game happens to run.</summary>
     public static string PngPath(string text) =>
         Path.IsPathFullyQualified(text) && text.EndsWith(".png", StringComparison.OrdinalIgnoreCase)
             ? text
             : throw new FormatException($"'{text}' is not a full path to a .png file");
+
+    /// <summary>An absolute http or https address: anything else would be handed to the desktop's opener as a file or a program.</summary>
+    public static string WebAddress(string text) =>
+        Zenith.Engine.Platform.WebAddress.IsValid(text.Trim())
+            ? text.Trim()
+            : throw new FormatException($"'{text}' is not an http or https address");
 
     /// <summary>A simulated-ad script: "event:body@seconds" steps, comma separated.</summary>
     public static string AdScript(string text)

@@ -11,6 +11,9 @@ namespace Zenith;
 /// </summary>
 internal static class GameStartup
 {
+    private const int SqliteReadOnly = 8;
+    private const int SqliteFull = 13;
+
     public static int Start(GameOptions options, TextWriter output, TextWriter error)
     {
         DataFolders folders;
@@ -26,7 +29,7 @@ internal static class GameStartup
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error.WriteLine($"Cannot create Zenith's folders: {e.Message}");
+            error.WriteLine($"Cannot create Zenith's folders: {IoErrors.Describe(e)}");
             return ExitCodes.DataFolderUnusable;
         }
 
@@ -55,7 +58,7 @@ internal static class GameStartup
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
             {
-                Log.Error($"Cannot open the settings store in '{folders.Data}': {e.Message}");
+                Log.Error($"Cannot open the settings store in '{folders.Data}': {Describe(e)}");
                 return ExitCodes.DataFolderUnusable;
             }
 
@@ -77,6 +80,13 @@ internal static class GameStartup
         }
     }
 
+    private static string Describe(Exception e) => e switch
+    {
+        SqliteException { SqliteErrorCode: SqliteFull } => $"disk full ({e.Message})",
+        SqliteException { SqliteErrorCode: SqliteReadOnly } => $"read-only file system ({e.Message})",
+        _ => IoErrors.Describe(e),
+    };
+
     private static FileLogSink? OpenFileLog(DataFolders folders)
     {
         try
@@ -86,7 +96,7 @@ internal static class GameStartup
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The game plays without a log file; the console still has every line.
-            Log.Warning($"No log file in '{folders.Logs}': {e.Message}");
+            Log.Warning($"No log file in '{folders.Logs}': {IoErrors.Describe(e)}");
             return null;
         }
     }

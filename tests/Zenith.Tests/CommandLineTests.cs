@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Zenith.Engine.Logging;
 
 namespace Zenith.Tests;
@@ -33,17 +34,48 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Theory]
+    [InlineData("Review_PlayContinue")]
+    [InlineData("Gallery")]
+    [InlineData("4_Result")]
+    [InlineData("5  the scene of --until-scene was not reached, or a bot run stopped at its frame cap")]
+    [InlineData("ZENITH_DATA_DIR --data-dir, \"DataDir\"")]
+    [InlineData("F11, Alt+Enter  borderless fullscreen")]
+    public void Help_also_lists_scenes_exit_codes_variables_and_window_keys(string line)
+    {
+        Assert.Equal(0, Run("--help"));
+
+        // Columns are padded to the longest entry, which grows with every option: compare with single spaces.
+        Assert.Contains(Squeeze(line), Squeeze(_output.ToString()));
+    }
+
+    private static string Squeeze(string text) => System.Text.RegularExpressions.Regex.Replace(text, " {2,}", " ");
+
+    [Theory]
     [InlineData("--bogus", "--bogus")]
     [InlineData("--log-level loud", "'loud' is not one of log, warning, error")]
     [InlineData("--log-level", "--log-level")]
     [InlineData("--data-dir a --data-dir b", "--data-dir")]
     [InlineData("stray", "stray")]
+    [InlineData("--url-app file:///etc/passwd", "'file:///etc/passwd' is not an http or https address")]
+    [InlineData("--url-community xdg-open", "'xdg-open' is not an http or https address")]
     public void A_bad_command_line_fails_with_a_message(string args, string message)
     {
         Assert.NotEqual(0, Run(args.Split(' ')));
 
         Assert.Contains(message, _error.ToString());
+        Assert.EndsWith("Try 'Zenith --help' for the options.", _error.ToString().TrimEnd());
+        Assert.DoesNotContain("Usage:", _output.ToString() + _error.ToString());
         Assert.Null(_started);
+    }
+
+    [Fact]
+    public void The_link_addresses_are_settings_with_defaults()
+    {
+        Assert.Equal(0, Run("--url-other-games", "https://games.example/more?from=zenith"));
+
+        Assert.Equal("https://games.example/more?from=zenith", _started!.UrlOtherGames);
+        Assert.Equal(Data.DefaultUrlApp, _started.UrlApp);
+        Assert.Equal(Data.DefaultUrlFacebook, _started.UrlCommunity);
     }
 
     // Layers from lowest to highest: appsettings.json, ZENITH_ variables, command line. Empty cells are unset.
@@ -83,6 +115,46 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(ExitCodes.BadConfiguration, Run("--log-level", "log"));
 
         Assert.Contains(message, _error.ToString());
+        Assert.Null(_started);
+    }
+
+    [Theory]
+    [InlineData("fifo", "is not a regular file")]
+    [InlineData("folder", "is not a regular file")]
+    [InlineData("unreadable", "appsettings.json: cannot be read")]
+    public async Task A_settings_file_that_cannot_be_read_fails_with_one_line_and_never_waits(string kind, string message)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return; // pipes, modes and /proc are Unix
+        }
+
+        var path = _folder.File(GameConfiguration.SettingsFileName);
+        switch (kind)
+        {
+            case "fifo":
+                Process.Start("mkfifo", [path]).WaitForExit();
+                break;
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "unreadable" when Environment.UserName == "root":
+                // Root reads a file whatever its mode; the process's own memory file refuses a read at offset 0.
+                File.CreateSymbolicLink(path, "/proc/self/mem");
+                break;
+            default:
+                File.WriteAllText(path, "{}");
+                File.SetUnixFileMode(path, UnixFileMode.None);
+                break;
+        }
+
+        var run = Task.Run(() => Run("--log-level", "log"));
+
+        Assert.True(await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(20))) == run, "reading the settings file blocked");
+        Assert.Equal(ExitCodes.BadConfiguration, await run);
+        var error = _error.ToString().TrimEnd();
+        Assert.Contains(message, error);
+        Assert.DoesNotContain('\n', error);
         Assert.Null(_started);
     }
 

@@ -41,14 +41,18 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(ExitCodes.Success, Run("--data-dir", _folder.Path));
     }
 
-    [Fact]
-    public void A_data_folder_that_cannot_be_created_fails_with_exit_code_3()
+    [Theory]
+    [InlineData("data")] // a file where the data folder should be
+    [InlineData("")]     // --data-dir itself names a file
+    public void A_data_folder_in_the_way_of_a_file_fails_with_exit_code_3_and_names_the_file(string name)
     {
-        File.WriteAllText(Path.Combine(_folder.Path, "data"), "a file where the data folder should be");
+        var file = Path.Combine(_folder.Path, "root", name);
+        Directory.CreateDirectory(Path.GetDirectoryName(file.TrimEnd('/'))!);
+        File.WriteAllText(file.TrimEnd('/'), "a file where a folder should be");
 
-        Assert.Equal(ExitCodes.DataFolderUnusable, Run("--data-dir", _folder.Path));
+        Assert.Equal(ExitCodes.DataFolderUnusable, Run("--data-dir", Path.Combine(_folder.Path, "root")));
 
-        Assert.Contains("Cannot create Zenith's folders", _error.ToString());
+        Assert.Contains($"Cannot create Zenith's folders: '{file.TrimEnd('/')}' is a file, not a folder", _error.ToString());
     }
 
     private int Run(params string[] args)

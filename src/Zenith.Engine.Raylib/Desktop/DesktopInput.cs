@@ -27,6 +27,7 @@ internal sealed class DesktopInput
         (KeyboardKey.Tab, Key.Tab, false),
         (KeyboardKey.Space, Key.Space, false),
         (KeyboardKey.F11, Key.F11, false),
+        (KeyboardKey.F9, Key.F9, false),
     ];
 
     private readonly PointerTracker _pointer = new();

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Zenith.Engine.Hosting;
+using Zenith.Engine.IO;
 using Zenith.Engine.Logging;
 
 namespace Zenith.Engine.Raylib.Desktop;
@@ -16,10 +17,21 @@ public static class DesktopRunner
     /// <param name="setup">Registers scenes and services on the new host, before the first scene opens.</param>
     public static DesktopRunResult Run(DesktopOptions options, Action<Host> setup)
     {
-        if (options.Screenshot is not null && !Path.IsPathFullyQualified(options.Screenshot))
+        if (options.Screenshot is not null)
         {
-            Log.Error($"The screenshot path must be a full path: '{options.Screenshot}'.");
-            return DesktopRunResult.ScreenshotFailed;
+            if (!Path.IsPathFullyQualified(options.Screenshot))
+            {
+                Log.Error($"The screenshot path must be a full path: '{options.Screenshot}'.");
+                return DesktopRunResult.ScreenshotFailed;
+            }
+
+            // Made before the first frame: a run that cannot save its picture fails at once, not after its frames.
+            var folder = Path.GetDirectoryName(Path.GetFullPath(options.Screenshot))!;
+            if (Folders.TryCreate(folder) is { } reason)
+            {
+                Log.Error($"The screenshot folder '{folder}' cannot be made: {reason}.");
+                return DesktopRunResult.ScreenshotFailed;
+            }
         }
 
         return options.Headless ? RunHeadless(options, setup) : RunWindow(options, setup);

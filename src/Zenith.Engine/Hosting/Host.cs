@@ -12,6 +12,7 @@ using Zenith.Engine.Settings;
 using Zenith.Engine.Timing;
 using Zenith.Engine.Tweens;
 using Zenith.Engine.UI;
+using Zenith.Engine.Web;
 
 namespace Zenith.Engine.Hosting;
 
@@ -45,6 +46,7 @@ public class Host : IDisposable
         Routines = new RoutineScheduler(Clock);
         Invoker = new Invoker(Clock);
         MainThread = new MainThreadQueue();
+        Web = new WebRequests(MainThread, options.WebHandler);
         Input = new InputState();
         Resources = new ResourceStore(options.ResourceRoot ?? ResourceStore.DefaultRoot);
         SpriteLoader.Install(Resources);
@@ -81,6 +83,9 @@ public class Host : IDisposable
 
     public MainThreadQueue MainThread { get; }
 
+    /// <summary>HTTP requests whose outcomes arrive in the main-thread step of a later frame.</summary>
+    public WebRequests Web { get; }
+
     public InputState Input { get; }
 
     public ResourceStore Resources { get; }
@@ -107,6 +112,9 @@ public class Host : IDisposable
 
     /// <summary>Size of the game view in pixels.</summary>
     public Vector2 ViewSize { get; set; }
+
+    /// <summary>Colour of the bars beside the view when the window's shape differs from it: the game's backdrop, so the bars read as its margin.</summary>
+    public Color LetterboxColor { get; set; } = Color.Black;
 
     public bool IsPaused { get; private set; }
 
@@ -208,6 +216,8 @@ public class Host : IDisposable
         GC.SuppressFinalize(this);
         try
         {
+            // Requests in flight are cancelled first, so quitting never waits for the network.
+            Web.Dispose();
             OnDisposing();
             Audio.Dispose();
             if (_ownsSettings)
@@ -254,4 +264,7 @@ public sealed record HostOptions
     /// benchmarks and the test that proves both give the same simulation want it.
     /// </summary>
     internal bool AetherBroadPhase { get; init; }
+
+    /// <summary>The transport of <see cref="Host.Web"/>; the network when null. Tests hand in their own.</summary>
+    public HttpMessageHandler? WebHandler { get; init; }
 }

@@ -24,11 +24,19 @@ public sealed class DataFolderLock : IDisposable
 
     /// <summary>Takes the lock of <paramref name="folder"/>, creating the folder if needed.</summary>
     /// <exception cref="DataFolderInUseException">Another process (or another lock in this one) holds it.</exception>
+    /// <exception cref="IOException">The lock file cannot be made or opened (a read-only folder, a full disk);
+    /// only a lock held by someone else is <see cref="DataFolderInUseException"/>.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder may not be written.</exception>
     public static DataFolderLock Acquire(string folder)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         Directory.CreateDirectory(folder);
         var path = Path.Combine(folder, FileName);
+        if (FileKind.IsNonRegular(path))
+        {
+            throw new IOException($"'{path}' is not a regular file (a folder, pipe or device); move it out of the way");
+        }
+
         try
         {
             // FileShare.None is an exclusive lock on every platform: a share-mode lock on Windows, flock(LOCK_EX)
@@ -36,8 +44,7 @@ public sealed class DataFolderLock : IDisposable
             var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             return new DataFolderLock(folder, file);
         }
-        catch (IOException e) when (e is not FileNotFoundException and not DirectoryNotFoundException
-            and not PathTooLongException)
+        catch (IOException e) when (IoErrors.IsLockConflict(e))
         {
             throw new DataFolderInUseException(folder, e);
         }

@@ -75,12 +75,16 @@ public sealed record DataFolders(string Data, string State, string Cache)
     }
 
     /// <summary>Creates the three folders if they are missing.</summary>
+    /// <exception cref="IOException">A folder cannot be made; a file standing where a folder must be is named as
+    /// such ("'DIR' is a file, not a folder").</exception>
     public void CreateAll()
     {
-        Directory.CreateDirectory(Data);
-        Directory.CreateDirectory(State);
-        Directory.CreateDirectory(Cache);
+        Create(Data);
+        Create(State);
+        Create(Cache);
     }
+
+    private static void Create(string folder) => Folders.Create(folder);
 
     private static string RequireHome(string? home, string? variable)
     {

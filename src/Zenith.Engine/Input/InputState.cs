@@ -28,6 +28,7 @@ public enum Key
     Tab,
     Space,
     F11,
+    F9,
 }
 
 /// <summary>

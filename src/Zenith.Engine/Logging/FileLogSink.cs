@@ -1,5 +1,8 @@
+using System.Text;
 using Serilog;
 using Serilog.Events;
+using Serilog.Sinks.File;
+using Zenith.Engine.IO;
 
 namespace Zenith.Engine.Logging;
 
@@ -9,6 +12,12 @@ namespace Zenith.Engine.Logging;
 /// (<c>zenith-YYYYMMDD_001.log</c>, ...); only the newest files are kept. Each line is flushed as it is written, so
 /// the lines before a crash are in the file.
 /// </summary>
+/// <remarks>
+/// The log file is the one thing the game can do without: a full disk, a vanished folder or a file that cannot be
+/// opened is reported once as an error (to the other sinks, so the console shows it) and the game goes on. No write,
+/// flush or close of the file ever throws, closing included: the start-up disposes this sink on its way out, where
+/// an exception would replace the run's real exit code.
+/// </remarks>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     /// <summary>The default size at which a file is closed and a new one started.</summary>
@@ -18,6 +27,11 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public const int DefaultRetainedFileCount = 10;
 
     private readonly Serilog.Core.Logger _logger;
+    private readonly string _folder;
+    private Exception? _failure;
+    private bool _opened;
+    private bool _reported;
+    private bool _writing;
 
     /// <param name="folder">Where the files go; created if missing.</param>
     /// <param name="fileSizeLimitBytes">The size at which a file is rolled over.</param>
@@ -29,6 +43,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         ArgumentOutOfRangeException.ThrowIfLessThan(fileSizeLimitBytes, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(retainedFileCount, 1);
         Directory.CreateDirectory(folder);
+        _folder = folder;
         PathPattern = Path.Combine(folder, "zenith-.log");
         _logger = new LoggerConfiguration()
             .MinimumLevel.Verbose()
@@ -39,26 +54,155 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 fileSizeLimitBytes: fileSizeLimitBytes,
                 rollingInterval: RollingInterval.Day,
                 rollOnFileSizeLimit: true,
-                retainedFileCountLimit: retainedFileCount)
+                retainedFileCountLimit: retainedFileCount,
+                hooks: new GuardHooks(this))
             .CreateLogger();
     }
 
     /// <summary>The file name pattern Serilog rolls on; the date is inserted before the dot.</summary>
     public string PathPattern { get; }
 
+    /// <summary>Whether the file has failed (and the failure been reported) since the sink was made.</summary>
+    public bool HasFailed => _reported || _failure is not null;
+
     public void Write(LogLevel level, string message)
     {
+        if (_writing)
+        {
+            // The failure report below reaches every sink, this one too: it cannot be written here either.
+            return;
+        }
+
         var serilogLevel = level switch
         {
             LogLevel.Warning => LogEventLevel.Warning,
             LogLevel.Error => LogEventLevel.Error,
             _ => LogEventLevel.Information,
         };
-        // The line travels as a property of a fixed template: used as the template itself, a message holding
-        // braces (JSON, format strings) would be parsed and mangled.
-        _logger.Write(serilogLevel, "{Line}", message);
+        _writing = true;
+        try
+        {
+            // The line travels as a property of a fixed template: used as the template itself, a message holding
+            // braces (JSON, format strings) would be parsed and mangled.
+            _logger.Write(serilogLevel, "{Line}", message);
+            if (!_reported && (_failure is not null || !_opened))
+            {
+                // Serilog swallows a file it cannot open; a file that never opened is as lost as one that fails.
+                _reported = true;
+                var reason = _failure is null ? WhyNotOpened() : IoErrors.Describe(_failure);
+                Log.Error($"The log file in '{_folder}' cannot be written: {reason}. The game goes on; log lines "
+                    + "reach the console only until the file can be written again.");
+            }
+        }
+        finally
+        {
+            _writing = false;
+        }
     }
 
-    /// <summary>Flushes and closes the current file.</summary>
-    public void Dispose() => _logger.Dispose();
+    /// <summary>Flushes and closes the current file; a failure to flush is swallowed like every other.</summary>
+    public void Dispose()
+    {
+        try
+        {
+            _logger.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            _failure ??= e;
+        }
+    }
+
+    private void Failed(Exception e) => _failure ??= e;
+
+    // Serilog keeps the reason to itself; opening the day's file the way it would tells it again.
+    private string WhyNotOpened()
+    {
+        var path = Path.Combine(_folder, $"zenith-{DateTime.Now:yyyyMMdd}.log");
+        try
+        {
+            using var probe = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            return $"'{path}' could not be opened";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return IoErrors.Describe(e);
+        }
+    }
+
+    /// <summary>Puts a <see cref="GuardedStream"/> under every file Serilog opens.</summary>
+    private sealed class GuardHooks(FileLogSink sink) : FileLifecycleHooks
+    {
+        public override Stream OnFileOpened(string path, Stream underlyingStream, Encoding encoding)
+        {
+            sink._opened = true;
+            return new GuardedStream(underlyingStream, sink.Failed);
+        }
+    }
+
+    /// <summary>
+    /// The file's stream with every failure turned into a report: a line that cannot be written is dropped, and the
+    /// writer above goes on as if it had been written, so it neither retries it forever nor throws on close.
+    /// </summary>
+    private sealed class GuardedStream(Stream inner, Action<Exception> failed) : Stream
+    {
+        public override bool CanRead => false;
+
+        public override bool CanSeek => inner.CanSeek;
+
+        public override bool CanWrite => true;
+
+        public override long Length => inner.Length;
+
+        public override long Position
+        {
+            get => inner.Position;
+            set => inner.Position = value;
+        }
+
+        public override void Write(byte[] buffer, int offset, int count) => Guard(() => inner.Write(buffer, offset, count));
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            try
+            {
+                inner.Write(buffer);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                failed(e);
+            }
+        }
+
+        public override void Flush() => Guard(inner.Flush);
+
+        public override long Seek(long offset, SeekOrigin origin) => inner.Seek(offset, origin);
+
+        public override void SetLength(long value) => Guard(() => inner.SetLength(value));
+
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing)
+            {
+                // A file stream still holding bytes it cannot write throws on close, and closes its handle anyway.
+                Guard(inner.Dispose);
+            }
+
+            base.Dispose(disposing);
+        }
+
+        private void Guard(Action action)
+        {
+            try
+            {
+                action();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                failed(e);
+            }
+        }
+    }
 }

@@ -4,7 +4,7 @@ namespace Zenith.Engine.Platform;
 
 /// <summary>
 /// What a host offers of the device and its platform: the Java call bridge, the advertisement and leaderboard
-/// services, and the device settings. The defaults serve a host with nothing behind them (a desktop bridge
+/// services, the browser, and the device settings. The defaults serve a host with nothing behind them (a desktop bridge
 /// with no classes, services that never succeed); the game installs its stand-ins at start-up.
 /// </summary>
 public sealed class PlatformServices
@@ -20,6 +20,9 @@ public sealed class PlatformServices
     public IAdvertisementService Ads { get; set; } = new UnavailableAdvertisementService();
 
     public ILeaderboardService Leaderboard { get; set; } = new UnavailableLeaderboardService();
+
+    /// <summary>Opens web addresses; refuses every address until the executable installs the system's browser.</summary>
+    public IBrowser Browser { get; set; } = new UnavailableBrowser();
 
     public DeviceSettings Device { get; } = new();
 }

@@ -34,7 +34,7 @@ public sealed class RoutineScheduler
         }
 
         _routines.Add(routine);
-        Advance(routine);
+        Advance(routine, resumed: false);
         return routine;
     }
 
@@ -78,7 +78,7 @@ public sealed class RoutineScheduler
 
             if (IsReady(routine))
             {
-                Advance(routine);
+                Advance(routine, resumed: true);
             }
         }
 
@@ -124,8 +124,14 @@ public sealed class RoutineScheduler
         }
     }
 
-    private void Advance(Routine routine)
+    private void Advance(Routine routine, bool resumed)
     {
+        // A timed wait that follows straight on from the end of another on the same clock counts from that
+        // wait's deadline, not from the frame that noticed it: a routine waiting the same seconds in a loop
+        // keeps its cadence instead of losing the rest of a frame at every step. Any other wait in between,
+        // or a fresh start, counts from now.
+        var carryKind = resumed ? routine.Kind : WaitKind.None;
+        var carryFrom = routine.ResumeAt;
         while (!routine.IsDone)
         {
             var top = routine.Stack[^1];
@@ -170,8 +176,10 @@ public sealed class RoutineScheduler
                     routine.Kind = WaitKind.NextFrame;
                     return;
                 case SecondsWait seconds:
-                    routine.Kind = seconds.RealTime ? WaitKind.RealSeconds : WaitKind.GameSeconds;
-                    routine.ResumeAt = (seconds.RealTime ? _clock.UnscaledTime : _clock.Time) + seconds.Duration;
+                    var kind = seconds.RealTime ? WaitKind.RealSeconds : WaitKind.GameSeconds;
+                    var from = kind == carryKind ? carryFrom : seconds.RealTime ? _clock.UnscaledTime : _clock.Time;
+                    routine.Kind = kind;
+                    routine.ResumeAt = from + seconds.Duration;
                     return;
                 case FramesWait frames:
                     routine.Kind = WaitKind.Frames;

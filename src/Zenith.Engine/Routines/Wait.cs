@@ -14,7 +14,11 @@ public abstract class Wait
     /// <summary>Resume in the next frame.</summary>
     public static readonly Wait NextFrame = new NextFrameWait();
 
-    /// <summary>Resume after this many seconds of game time (frozen while the time scale is 0).</summary>
+    /// <summary>
+    /// Resume after this many seconds of game time (frozen while the time scale is 0). Yielded straight after
+    /// another timed wait on the same clock ended, it counts from that wait's deadline, so a loop of equal waits
+    /// keeps its cadence at any frame rate; otherwise it counts from the current frame.
+    /// </summary>
     public static Wait Seconds(float seconds) => new SecondsWait(seconds, realTime: false);
 
     /// <summary>Resume after this many seconds of real time, whatever the time scale.</summary>

@@ -19,10 +19,15 @@ namespace Zenith.Engine.Settings;
 /// its 32-bit pattern in an integer, because SQLite turns a NaN into NULL and the store promises an exact
 /// round-trip.</para>
 /// <para>Opening takes the data folder's <see cref="DataFolderLock"/>, so a second game on the same folder fails
-/// with <see cref="DataFolderInUseException"/>. A file that is not a database, or fails SQLite's quick check, is
-/// moved aside with its journal files under a dated name and a fresh store is started; the loss is logged as an
-/// error. Failures after opening (a full disk, say) are logged; reads then return the caller's default and the write
-/// is lost, because the game must keep running.</para>
+/// with <see cref="DataFolderInUseException"/>. A file that is not a database, fails SQLite's quick check, holds a
+/// <c>settings</c> table of another shape, or comes with a write-ahead log whose committed writes SQLite could not
+/// read back (<see cref="WriteAheadLogCheck"/>), is moved aside with its journal files under a dated name and a fresh
+/// store is started; the loss is logged as an error. Nothing that may hold the player's data is ever deleted. A
+/// store file (or companion) that is not a regular file, such as a named pipe, is refused with an
+/// <see cref="IOException"/> rather than opened. Failures after opening (a full disk, say) are logged; reads then
+/// return the caller's default and the write is lost, because the game must keep running.</para>
+/// <para>A number outside the range of its kind (a 64-bit integer written by another program, a text where a number
+/// belongs) reads as the caller's default, with one warning per key, rather than as a truncated value.</para>
 /// <para>Reads are cheap, because the game reads settings many times a frame and keeps no copies: statements are
 /// prepared once per connection, the connection holds the file exclusively for its life (the folder lock keeps
 /// everyone else out anyway), so a read makes no system call, and reading a number allocates nothing.</para>
@@ -39,7 +44,12 @@ public sealed class SqliteSettingsStore : ISettingsStore
     // replayed into it, so it moves aside with the rest even though this store never writes one.
     private static readonly string[] CompanionSuffixes = ["", "-wal", "-shm", "-journal"];
 
+    // The shape this store creates and reads: (name, declared type, not null, position in the primary key).
+    private static readonly (string Name, string Type, long NotNull, long PrimaryKey)[] TableShape =
+        [("key", "TEXT", 1, 1), ("kind", "INTEGER", 1, 0), ("value", "", 0, 0)];
+
     private readonly Lock _gate = new();
+    private readonly HashSet<string> _warnedKeys = new(StringComparer.Ordinal);
     private readonly DataFolderLock _folderLock;
     private readonly Func<DateTime> _clock;
     private SqliteConnection? _connection;
@@ -50,6 +60,8 @@ public sealed class SqliteSettingsStore : ISettingsStore
     /// <param name="clock">The wall clock that dates a damaged file when it is moved aside; local time by default.
     /// </param>
     /// <exception cref="DataFolderInUseException">Another game holds the folder.</exception>
+    /// <exception cref="IOException">The folder cannot be written, or the store's file is not a regular file.
+    /// </exception>
     public SqliteSettingsStore(string dataFolder, Func<DateTime>? clock = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
@@ -58,6 +70,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
         DatabasePath = Path.Combine(dataFolder, FileName);
         try
         {
+            RefuseNonRegularFiles();
             OpenOrRecover();
         }
         catch
@@ -184,9 +197,19 @@ public sealed class SqliteSettingsStore : ISettingsStore
             var lookup = Current.Lookup;
             try
             {
-                var found = lookup.Find(key, out var storedKind) && storedKind == kind;
-                number = found ? lookup.Number() : 0;
-                return found;
+                number = 0;
+                if (!lookup.Find(key, out var storedKind) || storedKind != kind)
+                {
+                    return false;
+                }
+
+                if (!lookup.TryNumber(out number))
+                {
+                    WarnOnce(key, "holds a value outside the 32-bit range or of another type");
+                    return false;
+                }
+
+                return true;
             }
             finally
             {
@@ -223,11 +246,33 @@ public sealed class SqliteSettingsStore : ISettingsStore
     private static void LogFailure(string action, string key, string reason) =>
         Log.Error($"Settings store: could not {action} '{key}': {reason}");
 
+    // Reads happen many times a frame; one line per damaged key is enough.
+    private void WarnOnce(string key, string problem)
+    {
+        if (_warnedKeys.Add(key))
+        {
+            Log.Warning($"Settings store: '{key}' {problem}; the caller's default is used instead.");
+        }
+    }
+
+    private void RefuseNonRegularFiles()
+    {
+        foreach (var suffix in CompanionSuffixes)
+        {
+            if (FileKind.IsNonRegular(DatabasePath + suffix))
+            {
+                throw new IOException($"'{DatabasePath + suffix}' is not a regular file (a folder, pipe or device); "
+                    + "move it out of the way");
+            }
+        }
+    }
+
     private void OpenOrRecover()
     {
-        // A file that is not a database at all is caught before SQLite opens it: SQLite deletes a -wal it cannot use
-        // when it opens the database, and the companions should be moved aside as they were found.
-        var reason = ForeignFileReason(DatabasePath);
+        // A file that is not a database at all, or a log whose committed writes SQLite would skip, is caught before
+        // SQLite opens it: SQLite drops a -wal it cannot use when it opens the database, and the companions should
+        // be moved aside as they were found.
+        var reason = ForeignFileReason(DatabasePath) ?? WriteAheadLogCheck.FindDamage(DatabasePath + "-wal");
         if (reason is null)
         {
             try
@@ -291,6 +336,15 @@ public sealed class SqliteSettingsStore : ISettingsStore
         // its whole life: reads then skip the file-lock system calls and the shared-memory index, which cost more
         // than the lookup itself. It must be set before the first read to take effect.
         Scalar(_connection, "PRAGMA locking_mode = EXCLUSIVE;");
+
+        // Checked before anything is written, so a file moved aside is the file as it was found.
+        var check = Scalar(_connection, "PRAGMA quick_check;");
+        if (!string.Equals(check, "ok", StringComparison.Ordinal))
+        {
+            throw new InvalidDataException($"quick check: {check}");
+        }
+
+        CheckShape(_connection);
         var journal = Scalar(_connection, "PRAGMA journal_mode = WAL;");
         if (!string.Equals(journal, "wal", StringComparison.OrdinalIgnoreCase))
         {
@@ -299,16 +353,34 @@ public sealed class SqliteSettingsStore : ISettingsStore
         }
 
         Scalar(_connection, "PRAGMA synchronous = FULL;");
-        var check = Scalar(_connection, "PRAGMA quick_check;");
-        if (!string.Equals(check, "ok", StringComparison.Ordinal))
-        {
-            throw new InvalidDataException($"quick check: {check}");
-        }
-
         Scalar(_connection,
             "CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) "
             + "WITHOUT ROWID;");
         _statements = new Statements(_connection);
+    }
+
+    /// <summary>A <c>settings</c> table made by someone else cannot hold this store's rows. A database that
+    /// SQLite could open is not necessarily one this store made.</summary>
+    private static void CheckShape(SqliteConnection connection)
+    {
+        var columns = new List<(string, string, long, long)>();
+        using (var command = connection.CreateCommand())
+        {
+            command.CommandText = "SELECT name, type, \"notnull\", pk FROM pragma_table_info('settings');";
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                columns.Add((reader.GetString(0), reader.GetString(1).ToUpperInvariant(), reader.GetInt64(2),
+                    reader.GetInt64(3)));
+            }
+        }
+
+        // No table yet is a new store: the table is created next.
+        if (columns.Count > 0 && !columns.SequenceEqual(TableShape))
+        {
+            var found = string.Join(", ", columns.Select(c => $"{c.Item1} {c.Item2}".TrimEnd()));
+            throw new InvalidDataException($"its settings table has another shape ({found})");
+        }
     }
 
     private void CloseConnection()
@@ -449,7 +521,14 @@ public sealed class SqliteSettingsStore : ISettingsStore
             }
         }
 
-        public long Number() => raw.sqlite3_column_int64(_select, 1);
+        /// <summary>The number of the current row, when it is an integer that fits 32 bits (every number this store
+        /// writes does).</summary>
+        public bool TryNumber(out long number)
+        {
+            number = raw.sqlite3_column_int64(_select, 1);
+            return raw.sqlite3_column_type(_select, 1) == raw.SQLITE_INTEGER
+                && number is >= int.MinValue and <= int.MaxValue;
+        }
 
         // The value's bytes, not a zero-terminated string: a text may hold NUL characters.
         public string Text() => Encoding.UTF8.GetString(raw.sqlite3_column_blob(_select, 1));

@@ -230,7 +230,7 @@ public class AdvManager : MonoSingleton<AdvManager>
         var today = FuncUtil.GetTodayString();
         var store = Host.Settings;
         var storedDay = store.GetString(TodayStringKey, string.Empty);
-        var storedTimes = store.GetInt(PlayVideoTimesKey, 0);
+        var storedTimes = StoredNumbers.NotNegative(PlayVideoTimesKey, store.GetInt(PlayVideoTimesKey, 0));
         if (storedDay != today)
         {
             advTodayString = today;
@@ -392,7 +392,7 @@ public class AdvManager : MonoSingleton<AdvManager>
             store.SetString(TodayStringKey, advTodayString);
         }
 
-        playVideoTimes++;
+        playVideoTimes = StoredNumbers.Add(PlayVideoTimesKey, playVideoTimes, 1);
         store.SetInt(PlayVideoTimesKey, playVideoTimes);
         Log.Info("playVideoTimes" + playVideoTimes + "advTodayString" + advTodayString);
     }

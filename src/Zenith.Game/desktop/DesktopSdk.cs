@@ -193,14 +193,14 @@ public sealed class DesktopSdk
             }
 
             _caches[mid] = CacheState.Empty;
-            ShowVideo(kind);
+            ShowVideo(kind, mid);
             return;
         }
 
-        Timers.After(_settings.OnlineSeconds, () => ShowVideo(kind));
+        Timers.After(_settings.OnlineSeconds, () => ShowVideo(kind, mid));
     }
 
-    private void ShowVideo(string kind)
+    private void ShowVideo(string kind, string mid)
     {
         if (Playing is not null)
         {
@@ -220,7 +220,10 @@ public sealed class DesktopSdk
             {
                 _playing = null;
                 Send(AdvManager.MSG_CALLBACK_VIDEO_CLOSE + ":" + kind);
-            });
+            },
+            // The screen slot's videos (the pause popup's restart and home, the return from the background)
+            // pay nothing; the messages stay those of any video.
+            pays: mid != LUM_CONST.screenMid);
         Send(AdvManager.MSG_CALLBACK_VIDEO_SHOW + ":" + kind);
     }
 

@@ -1,3 +1,4 @@
+using Zenith.Engine.IO;
 using Zenith.Engine.Logging;
 
 namespace Zenith.Game.Desktop;
@@ -14,6 +15,13 @@ public static class InstallId
     public static string ReadOrCreate(string dataFolder)
     {
         var path = Path.Combine(dataFolder, FileName);
+        if (FileKind.IsNonRegular(path))
+        {
+            // A named pipe would block the start until someone wrote to it.
+            Log.Warning($"The installation id cannot be kept in '{path}': not a regular file");
+            return Guid.NewGuid().ToString("N");
+        }
+
         try
         {
             if (File.Exists(path))

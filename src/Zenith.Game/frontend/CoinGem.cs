@@ -8,6 +8,12 @@ using Zenith.Engine.UI;
 /// The coin and gem counters of the overlay: shown docked left or right, at full or reduced size, with the
 /// stored totals or a short count-up to them.
 /// </summary>
+/// <remarks>
+/// A counter only ever counts up across a reward flight: coins of a pending flight (<see cref="HoldCoin"/> until
+/// <see cref="ReleaseCoin"/>) are left out of what the coin label shows, so it keeps its old total as the gem
+/// label does and each flight's count-up starts where the one before it ended. A newer count-up of a counter
+/// takes over from an older one.
+/// </remarks>
 public class CoinGem : Component
 {
     /// <summary>Seconds a count-up takes.</summary>
@@ -36,18 +42,33 @@ public class CoinGem : Component
 
     public void ShowRight() => Dock(left: false);
 
-    public void SetCoin() => textCoin?.Content = Utility.ChangeThousandsSeparator(GameData.Coin);
+    private int _coinPending;
+    private int _coinRun;
+    private int _gemRun;
 
-    public void SetGem() => textGem?.Content = Utility.ChangeThousandsSeparator(GameData.Gem);
+    /// <summary>Shows the stored coin total, less the coins of flights still on their way.</summary>
+    public void SetCoin() => ShowCoin(CoinShownTotal);
+
+    public void SetGem() => ShowGem(StoredNumbers.NotNegative("Gem", GameData.Gem));
+
+    /// <summary>A coin flight of <paramref name="value"/> begins: the label leaves it out until the flight's count-up.</summary>
+    public void HoldCoin(int value) => _coinPending += value;
+
+    /// <summary>The count-up of a coin flight of <paramref name="value"/> begins.</summary>
+    public void ReleaseCoin(int value) => _coinPending = Math.Max(0, _coinPending - value);
+
+    private int CoinShownTotal => Math.Max(0, StoredNumbers.NotNegative("Coin", GameData.Coin) - _coinPending);
 
     /// <summary>Counts the coin display up to the stored total, from <paramref name="value"/> below it.</summary>
     public void SetCoin(int value) => StartRoutine(SetCoinCo(value));
 
     public void SetGem(int value) => StartRoutine(SetGemCo(value));
 
-    public IEnumerator SetCoinCo(int coinValue) => CountUp(textCoin, () => GameData.Coin, coinValue);
+    public IEnumerator SetCoinCo(int coinValue) =>
+        CountUp(() => CoinShownTotal, coinValue, ShowCoin, () => ++_coinRun, () => _coinRun);
 
-    public IEnumerator SetGemCo(int gemValue) => CountUp(textGem, () => GameData.Gem, gemValue);
+    public IEnumerator SetGemCo(int gemValue) =>
+        CountUp(() => StoredNumbers.NotNegative("Gem", GameData.Gem), gemValue, ShowGem, () => ++_gemRun, () => _gemRun);
 
     public void SetSmallSize()
     {
@@ -71,20 +92,29 @@ public class CoinGem : Component
         Transform.ScaleTo(Vector2.One, 0.2f).SetEase(Ease.InOutCubic);
     }
 
-    private static IEnumerator CountUp(Text? text, Func<int> total, int value)
+    private void ShowCoin(int value) => textCoin?.Content = Utility.ChangeThousandsSeparator(value);
+
+    private void ShowGem(int value) => textGem?.Content = Utility.ChangeThousandsSeparator(value);
+
+    private static IEnumerator CountUp(Func<int> total, int value, Action<int> show, Func<int> begin, Func<int> current)
     {
+        var run = begin();
         var end = total();
         var start = end - value;
         var elapsed = 0f;
         while (elapsed < CountUpTime)
         {
-            var shown = (int)MathF.Round(start + ((end - start) * (elapsed / CountUpTime)));
-            text?.Content = Utility.ChangeThousandsSeparator(shown);
+            show((int)MathF.Round(start + ((end - start) * (elapsed / CountUpTime))));
             yield return null;
+            if (current() != run)
+            {
+                yield break;
+            }
+
             elapsed += Zenith.Engine.Timing.Time.DeltaTime;
         }
 
-        text?.Content = Utility.ChangeThousandsSeparator(total());
+        show(total());
     }
 
     private void StopAnimations()

@@ -19,6 +19,7 @@ public class CtrSplash : CtrBase
 
     protected override void OnStart()
     {
+        SceneMusic.PlayHome();
         StartRoutine(StartCo());
         base.OnStart();
     }

@@ -12,6 +12,7 @@ public class CtrTitle : CtrBase
 
     protected override void OnStart()
     {
+        SceneMusic.PlayHome();
         if (Host.Settings.GetInt(UserAgreement.AgreementKey, 0) == 0)
         {
             StartRoutine(FirstLaunchCo());

@@ -11,19 +11,27 @@ using Zenith.Engine.Tweens;
 /// </summary>
 /// <remarks>
 /// The body keeps its launch speed itself (constant speed; elastic contacts would lose a little at corners),
-/// and the world bounces even the shallowest hits, so no ball slides along a wall. What is left is a ball
-/// running almost level between the two side walls, or stopped: after every physics step such a ball is
-/// tipped to <see cref="MinClimbDegrees"/> off level (downwards when it has no vertical motion at all). Aims
-/// are never flatter than 7 degrees, so no launch is changed. Every ball thus keeps making vertical progress
-/// until it meets a brick (which its hits break in the end) or the floor, and a turn always ends without the
-/// recall.
+/// and the world bounces even the shallowest hits, so no ball slides along a wall. Nothing steers a ball in
+/// flight except one that could never end its turn: a ball that has stopped, one flying exactly level (its
+/// vertical speed below <see cref="LevelSin"/> of its speed), or one that has gone
+/// <see cref="WallRunLimit"/> contacts in a row off the side walls alone without touching a brick, the top wall
+/// or the floor. Only such a ball is tipped to <see cref="MinClimbDegrees"/> off level, keeping its vertical
+/// direction (downwards when it has none). Any ball climbing more than about 3 degrees crosses the whole board
+/// before its wall run reaches the limit, so a shallow but real path is never changed; the turn still always
+/// ends without the recall.
 /// </remarks>
 public class Ball : Component
 {
     public const string FloorTag = "InTrigger";
 
-    /// <summary>The flattest path a flying ball may keep, in degrees above or below level.</summary>
+    /// <summary>The path a stuck ball is tipped to, in degrees above or below level.</summary>
     public const float MinClimbDegrees = 5f;
+
+    /// <summary>Vertical speed, as a share of the speed, below which a ball counts as flying level.</summary>
+    public const float LevelSin = 1e-4f;
+
+    /// <summary>Side-wall contacts in a row, with nothing else touched, after which a ball counts as stuck.</summary>
+    public const int WallRunLimit = 40;
 
     private static readonly float MinClimbSin = MathF.Sin(MinClimbDegrees * MathF.PI / 180f);
     private static readonly float MinClimbCos = MathF.Cos(MinClimbDegrees * MathF.PI / 180f);
@@ -45,6 +53,7 @@ public class Ball : Component
     private Collider? _collider;
     private float _flightSpeed;
     private bool _flying;
+    private int _wallRun;
 
     // The glide home, eased cubic-out. Evaluated here rather than by a tween because every ball of a stream
     // but the first glides, and a shot must not allocate per ball.
@@ -70,6 +79,7 @@ public class Ball : Component
         rb.AddRelativeImpulse(Vector2.Normalize(Player.instance.shotRot.Transform.Up) * speed);
         _flightSpeed = speed / MathF.Max(rb.Mass, 1e-6f);
         _flying = true;
+        _wallRun = 0;
         if (_collider is not null)
         {
             _collider.Enabled = true;
@@ -90,18 +100,19 @@ public class Ball : Component
             return;
         }
 
-        // The body keeps its speed itself (constant speed); only a stopped or nearly level ball is steered.
+        // The body keeps its speed itself (constant speed); only a ball that could never end its turn is steered.
         var v = rb.Velocity;
         var speedSquared = v.LengthSquared();
         if (speedSquared < 1e-8f)
         {
             rb.Velocity = new Vector2(0f, -_flightSpeed);
         }
-        else if (v.Y * v.Y < MinClimbSin * MinClimbSin * speedSquared)
+        else if (v.Y * v.Y <= LevelSin * LevelSin * speedSquared || _wallRun >= WallRunLimit)
         {
             var down = v.Y > 0f ? 1f : -1f;
             var side = v.X < 0f ? -1f : 1f;
             rb.Velocity = new Vector2(side * MinClimbCos, down * MinClimbSin) * _flightSpeed;
+            _wallRun = 0;
         }
     }
 
@@ -127,7 +138,13 @@ public class Ball : Component
     {
         CtrGame.instance.ShotSound();
         isDestoryOn = true;
+        _wallRun = IsSideWall(collision) ? _wallRun + 1 : 0;
     }
+
+    // A wall-layer contact whose normal is mostly sideways: the left or right wall, not the top or bottom one.
+    private static bool IsSideWall(Collision collision) =>
+        collision.Collider.SceneObject.Layer == BoardLayers.NameToLayer(BoardLayers.Wall)
+        && MathF.Abs(collision.Normal.X) > MathF.Abs(collision.Normal.Y);
 
     protected override void OnTriggerEnter(Collider other) => OnFloor(other);
 

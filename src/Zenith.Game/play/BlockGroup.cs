@@ -150,7 +150,7 @@ public class BlockGroup : Component
         Log.Info("turnCount" + turn + "bCount" + bCount);
         if (bCount >= 2 && turn == 1)
         {
-            return new System.Random(WallClock.Now.Millisecond).Next(1, bCount);
+            return GameRandom.Keyed(WallClock.Now.Millisecond, turn).Next(1, bCount);
         }
 
         return -1;

@@ -1,22 +1,38 @@
 using System.Numerics;
 using Zenith.Engine.Core;
+using Zenith.Engine.Hosting;
 using Zenith.Engine.Rendering;
 using Zenith.Engine.Tweens;
 
 /// <summary>
 /// The combo badge that pops up where a brick breaks: its picture, sound and size follow the turn's combo,
-/// and it gives the brick's points (10 per combo step) to the running turn.
+/// and it gives the brick's points (10 per combo step) to the running turn. A new badge hurries the one
+/// before it out, so bricks breaking close together in a burst do not pile their badges into an unreadable
+/// heap: the latest combo is the one that reads.
 /// </summary>
 public class ComboEffect : Component
 {
+    /// <summary>Seconds in which a badge that a newer one replaces fades out.</summary>
+    private const float HurryTime = 0.12f;
+
+    private static ComboEffect? _latest;
+
     public SpriteRenderer? imageCombo;
 
     public SpriteRenderer? imageCombo_overay;
 
     private Action? _despawn;
 
+    static ComboEffect() => StaticState.Register(static () => _latest = null);
+
     public void SetCombo()
     {
+        if (_latest is { } previous && previous != this && previous.SceneObject.ActiveInHierarchy && !previous.SceneObject.IsDestroyed)
+        {
+            previous.Hurry();
+        }
+
+        _latest = this;
         var c = Math.Clamp(CtrGame.instance.comboCount, 1, 10);
         // The game's highest combo follows the turn's combo.
         if (PlayManager.Instance is { } record && c > record.countHighestCombo)
@@ -92,6 +108,21 @@ public class ComboEffect : Component
         if (renderer is not null)
         {
             renderer.Sprite = sprite;
+        }
+    }
+
+    private void Hurry()
+    {
+        if (imageCombo_overay is not null)
+        {
+            Tween.Kill(imageCombo_overay);
+            FadeTweens.Fade(imageCombo_overay, 0f, HurryTime).SetEase(Ease.Linear);
+        }
+
+        if (imageCombo is not null)
+        {
+            Tween.Kill(imageCombo);
+            FadeTweens.Fade(imageCombo, 0f, HurryTime).SetEase(Ease.Linear).OnComplete(_despawn ??= Despawn);
         }
     }
 

@@ -77,7 +77,7 @@ public class CtrBlock : Component
     /// <summary>Puts the slot anchors in a new random order; every order is equally likely.</summary>
     public void ShuffleSlot()
     {
-        var random = new System.Random(unchecked((int)WallClock.Ticks));
+        var random = GameRandom.Fresh(unchecked((int)WallClock.Ticks));
         var remaining = new List<Transform>(firstTransform);
         var shuffled = new List<Transform>(remaining.Count);
         while (remaining.Count > 0)

@@ -5,6 +5,7 @@ using Zenith.Engine.Hosting;
 using Zenith.Engine.Logging;
 using Zenith.Engine.Routines;
 using Zenith.Engine.Tweens;
+using lum;
 
 /// <summary>
 /// One game of the play scene: the turn number, the running turn's points and combo, the lock that keeps
@@ -13,7 +14,14 @@ using Zenith.Engine.Tweens;
 /// </summary>
 public class CtrGame : CtrBase
 {
+    /// <summary>The top of the ball-level table: the skin panel's level-up stops here, so a new game never
+    /// starts with more balls.</summary>
+    public const int MaxBallLevel = 100;
+
     private const int MaxBounceSounds = 3;
+
+    /// <summary>A turn whose combo reaches this offers a red packet as the next turn opens (at most one a turn).</summary>
+    public const int CashOfferCombo = 6;
 
     private static readonly Wait StartRowDelay = Wait.Seconds(0.01f);
     private static readonly Wait StartOpenDelay = Wait.Seconds(0.1f);
@@ -90,8 +98,8 @@ public class CtrGame : CtrBase
         if (record.isSaveGameStart)
         {
             record.isSaveGameStart = false;
-            turnCount = GameData.Save_Turn;
-            record.score = GameData.Save_Score;
+            turnCount = StoredNumbers.InRange("Save_Turn", GameData.Save_Turn, 1, int.MaxValue);
+            record.score = StoredNumbers.NotNegative("Save_Score", GameData.Save_Score);
             CtrUI.instance.SetTurn(turnCount);
             CtrUI.instance.ShowScore(record.score);
             player.ballCount = turnCount;
@@ -101,13 +109,25 @@ public class CtrGame : CtrBase
         else
         {
             record.score = 0;
-            var level = Host.Settings.GetInt(string.Format("ball level {0}", 0), 1);
+            var key = string.Format("ball level {0}", 0);
+            var level = StoredNumbers.InRange(key, Host.Settings.GetInt(key, 1), 1, MaxBallLevel);
             player.ballCount = level;
             player.ballMaxCount = level;
         }
     }
 
-    protected override void OnStart() => StartRoutine(StartCo());
+    protected override void OnStart()
+    {
+        SceneMusic.PlayPlay();
+        if (CashManager.Active is { } wallet)
+        {
+            wallet.OnOpenCashOpen += OnCashOpen;
+            wallet.OnOpenCashClose += OnCashClose;
+            wallet.OnGameStartAction();
+        }
+
+        StartRoutine(StartCo());
+    }
 
     protected override void OnUpdate()
     {
@@ -134,6 +154,12 @@ public class CtrGame : CtrBase
 
     protected override void OnDestroyed()
     {
+        if (CashManager.Active is { } wallet)
+        {
+            wallet.OnOpenCashOpen -= OnCashOpen;
+            wallet.OnOpenCashClose -= OnCashClose;
+        }
+
         if (ReferenceEquals(_instance, this))
         {
             _instance = null;
@@ -168,6 +194,11 @@ public class CtrGame : CtrBase
         }
 
         ui.NextTurnReady();
+        if (comboCount >= CashOfferCombo)
+        {
+            CashManager.Active?.OnPopupCashAction();
+        }
+
         comboCount = 0;
         turnScore = 0;
         isLock = false;
@@ -231,11 +262,11 @@ public class CtrGame : CtrBase
         TweenBtnCashAni = button.LocalRotateTo(15f, 0.3f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
     }
 
-    public void Click_Grap() => OpenCashScreen(CashScreens.OpenGrapCash, "grab");
+    public void Click_Grap() => OpenCashScreen(static w => w.OpenUIGrapCash(), "grab");
 
-    public void Click_MyCash() => OpenCashScreen(CashScreens.OpenMyCash, "wallet");
+    public void Click_MyCash() => OpenCashScreen(static w => w.OpenUIMyCash(), "wallet");
 
-    public void Click_CashOpen() => OpenCashScreen(CashScreens.OpenCashOpen, "cash-open");
+    public void Click_CashOpen() => OpenCashScreen(static w => w.OpenUICashOpen(), "cash-open");
 
     /// <summary>Plays the bounce sound unless three are already playing.</summary>
     public void ShotSound()
@@ -252,16 +283,16 @@ public class CtrGame : CtrBase
         _bounceEnds[_bounceEndCount++] = Host.Clock.Time + (clip?.Length ?? 0f);
     }
 
-    private static void OpenCashScreen(Action? open, string screen)
+    private static void OpenCashScreen(Action<CashManager> open, string screen)
     {
         SoundManager.Instance?.PlayEffect(SoundList.sound_common_btn_in, 1f);
-        if (open is null)
+        if (CashManager.Active is not { } wallet)
         {
             Log.Warning($"CtrGame: no cash wallet to open the {screen} screen");
             return;
         }
 
-        open();
+        open(wallet);
     }
 
     private void PrechargeRocket()

@@ -110,16 +110,18 @@ public class PopupPause : Component
 
     public void Click_Music_Right_Arrow()
     {
-        var next = GameData.BgmCount + 1;
+        var next = Track() + 1;
         GameData.BgmCount = next >= MusicCount ? 0 : next;
         ShowMusic();
+        SceneMusic.PlayPlay();
     }
 
     public void Click_Music_Left_Arrow()
     {
-        var next = GameData.BgmCount - 1;
+        var next = Track() - 1;
         GameData.BgmCount = next < 0 ? MusicCount - 1 : next;
         ShowMusic();
+        SceneMusic.PlayPlay();
     }
 
     /// <summary>Enables the music selector while the music plays, greys it out while it is silent.</summary>
@@ -164,7 +166,7 @@ public class PopupPause : Component
     {
         if (textMusic is not null)
         {
-            textMusic.Content = string.Format("Music {0}", GameData.BgmCount + 1);
+            textMusic.Content = string.Format("Music {0}", Track() + 1);
         }
     }
 
@@ -181,4 +183,6 @@ public class PopupPause : Component
     }
 
     private void Hide() => SceneObject.SetActive(false);
+
+    private static int Track() => StoredNumbers.InRange("BgmCount", GameData.BgmCount, 0, MusicCount - 1);
 }

@@ -17,7 +17,8 @@ public class TiltCamera : Component
 
     public Vector2 initialPosition;
 
-    private readonly Random _random = new();
+    // The shake moves the camera, and with it where a press lands on the board: a seeded run shakes the same way.
+    private readonly Random _random = GameRandom.Fresh(Environment.TickCount);
 
     /// <summary>Shakes with <paramref name="power"/>; a new shake takes over the power at once.</summary>
     public void Shaking(float power)

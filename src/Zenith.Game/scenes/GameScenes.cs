@@ -1,6 +1,7 @@
 using Zenith.Engine.Hosting;
 using Zenith.Engine.Rendering;
 using Zenith.Engine.Scenes;
+using Zenith.Game.Scenes.Cash;
 using Zenith.Game.Scenes.Home;
 using Zenith.Game.Scenes.Play;
 using Zenith.Game.Scenes.Result;
@@ -26,6 +27,8 @@ public static class GameScenes
     public static void RegisterAll(SceneManager scenes)
     {
         var host = Host.Current;
+        // The window's bars beside the portrait view are the board's deepest navy, not black.
+        host.LetterboxColor = Color.FromBytes(0x0B, 0x12, 0x2B);
         SpriteLoader.Install(host.Resources);
         host.Resources.Register(PlayManager.CommonUIResource, CommonUITemplate.Create());
         Register(scenes, Data.scene_splash, SplashScene.Build);
@@ -36,6 +39,9 @@ public static class GameScenes
         ReviewScenes.Register(scenes);
         ResultReview.Register(scenes);
         PlayReview.Register(scenes);
+        CashReview.Register(scenes);
+        HomeReview.Register(scenes);
+        HomePanelsReview.Register(scenes);
     }
 
     /// <summary>Registers a scene whose first act is to make sure the service objects exist.</summary>

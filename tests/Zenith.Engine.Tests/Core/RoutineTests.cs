@@ -199,6 +199,69 @@ public class RoutineTests
         Assert.Contains(sink.Lines, l => l.Message.Contains("NoSuchMethod"));
     }
 
+    // Frame lengths cycled through, in milliseconds: steady 60 fps, and an uneven mix of short and long frames.
+    [Theory]
+    [InlineData(false, new[] { 16.6667f })]
+    [InlineData(false, new[] { 8f, 25f, 12f, 31f, 16f })]
+    [InlineData(true, new[] { 16.6667f })]
+    [InlineData(true, new[] { 8f, 25f, 12f, 31f, 16f })]
+    public void Timed_waits_in_a_loop_keep_their_cadence_whatever_the_frame_lengths(bool realTime, float[] frameMs)
+    {
+        const float gap = 0.035f;
+        const int steps = 40;
+        using var host = new HeadlessHost();
+        var owner = new SceneObject("a").AddComponent(new Quiet());
+        var times = new List<double>();
+
+        IEnumerator Stream()
+        {
+            for (var i = 0; i < steps; i++)
+            {
+                times.Add(realTime ? host.Clock.UnscaledTime : host.Clock.Time);
+                yield return realTime ? Wait.RealSeconds(gap) : Wait.Seconds(gap);
+            }
+        }
+
+        owner.StartRoutine(Stream());
+        var frame = 0;
+        while (times.Count < steps)
+        {
+            host.Step(frameMs[frame++ % frameMs.Length] / 1000f);
+        }
+
+        // Step n runs in the first frame that reaches n gaps after the start; it is never late by a frame or more.
+        var longest = frameMs.Max() / 1000.0;
+        for (var n = 1; n < steps; n++)
+        {
+            var late = times[n] - times[0] - (n * gap);
+            Assert.InRange(late, -1e-6, longest);
+        }
+
+        // At 60 fps, 0.035 s is two or three frames: the 39 gaps take 1.365 s, within one frame.
+        Assert.InRange(times[^1] - times[0], (steps - 1) * gap - 1e-6, ((steps - 1) * gap) + longest);
+    }
+
+    [Fact]
+    public void A_timed_wait_after_any_other_wait_counts_from_the_frame_it_began_in()
+    {
+        using var host = new HeadlessHost();
+        var owner = new SceneObject("a").AddComponent(new Quiet());
+        var resumed = -1.0;
+
+        IEnumerator Body()
+        {
+            yield return Wait.Seconds(0.01f);
+            yield return null;
+            var from = host.Clock.Time;
+            yield return Wait.Seconds(0.2f);
+            resumed = host.Clock.Time - from;
+        }
+
+        owner.StartRoutine(Body());
+        host.StepFrames(10, fps: 20f);
+        Assert.Equal(0.2, resumed, 1e-6);
+    }
+
     private sealed class Quiet : Component;
 
     private sealed class Job : IRoutineAwaitable

@@ -34,6 +34,11 @@ public class JsonTests
     [InlineData("[{\"a\":1-2}]", "null", false)]
     [InlineData("1-2", "0", false)]
     [InlineData("-", "0", false)]
+    // Past the double range: no infinity in JSON, so a decode failure rather than a value the encoder refuses.
+    [InlineData("1e309", "0", false)]
+    [InlineData("[-1e309]", "null", false)]
+    [InlineData("1.7976931348623157e308", "1.7976931348623157E+308", true)]
+    [InlineData("1e-400", "0", true)]
     [InlineData("\"abc", "null", false)]
     [InlineData("\"abc\\", "null", false)]
     [InlineData("\"\\u00", "null", false)]

@@ -85,4 +85,45 @@ public class ContactTests
         Assert.True(play.Game.isAllClear);
         Assert.Equal(2, play.Player.ballMaxCount);
     }
+
+    private static Vector2 AtDegrees(float degrees, float speed = 20f) =>
+        new Vector2(MathF.Cos(degrees * MathF.PI / 180f), MathF.Sin(degrees * MathF.PI / 180f)) * speed;
+
+    [Fact]
+    public void A_shallow_ball_in_open_space_keeps_its_path_off_the_side_walls()
+    {
+        using var play = new PlayFixture();
+        var ball = Launch(play, new Vector2(0f, -3f), AtDegrees(3f));
+        var bounces = 0;
+        var lastSide = MathF.Sign(ball.rb.Velocity.X);
+        for (var frame = 0; frame < 180; frame++)
+        {
+            play.Host.Step();
+            var v = ball.rb.Velocity;
+            if (MathF.Sign(v.X) != lastSide)
+            {
+                bounces++;
+                lastSide = MathF.Sign(v.X);
+            }
+
+            Assert.Equal(3f, MathF.Atan2(v.Y, MathF.Abs(v.X)) * 180f / MathF.PI, 1);
+        }
+
+        // Three seconds of flight cross the board several times without touching anything but the side walls.
+        Assert.InRange(bounces, 5, 12);
+        Assert.Contains(ball, play.Player.activeBall);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.01f)]
+    public void A_ball_that_could_never_come_down_by_itself_still_ends_its_turn(float degrees)
+    {
+        using var play = new PlayFixture();
+        var ball = Launch(play, new Vector2(0f, -2f), AtDegrees(degrees));
+
+        // Level flight is tipped at once; a path too flat to get anywhere after its run of side-wall bounces.
+        Assert.True(play.Host.StepUntil(() => play.Player.activeBall.Count == 0, 60 * 25), "the ball never landed");
+        Assert.True(ball.isReset);
+    }
 }

@@ -34,6 +34,30 @@ public class ShooterTests
         Assert.Equal(5, play.Player.ballCount);
     }
 
+    [Theory]
+    [InlineData(60f)]
+    [InlineData(45f)]
+    public void A_stream_of_forty_leaves_0035_s_apart_whatever_the_frame_rate(float fps)
+    {
+        using var play = new PlayFixture();
+        GiveBalls(play, 40);
+        var fired = new List<double>();
+        play.Player.ShotBall();
+        fired.Add(play.Host.Clock.Time);
+        while (fired.Count < 40)
+        {
+            play.Host.Step(1f / fps);
+            // ballCount falls by one per ball fired.
+            while (40 - play.Player.ballCount > fired.Count)
+            {
+                fired.Add(play.Host.Clock.Time);
+            }
+        }
+
+        // 39 gaps of 0.035 s: 1.365 s, not the 1.95 s of three whole frames per gap at 60 fps.
+        Assert.InRange(fired[^1] - fired[0], 39 * 0.035, (39 * 0.035) + (1.0 / fps));
+    }
+
     [Fact]
     public void A_recall_after_ten_of_thirty_balls_returns_the_ten_and_never_fires_the_rest()
     {

@@ -33,12 +33,13 @@ public class RewardFlightTests
     {
         using var f = new ResultFixture();
         GameData.Coin = 1000;
+        f.Overlay._CoinGem!.SetCoin();
         var flight = f.Overlay._GetItem!;
         var counter = f.Overlay._CoinGem!.textCoin!;
 
         flight.GetCoin(250, 360f, 400f);
         Assert.Equal(1250, GameData.Coin);
-        Assert.Equal(Utility.ChangeThousandsSeparator(1250), counter.Content);
+        Assert.Equal(Utility.ChangeThousandsSeparator(1000), counter.Content);
         Assert.Equal(1, f.Audio.CountOf(SoundList.sound_common_sfx_coin));
 
         // Every sprite is out by 0.15 s and scatters within 0.9 units (90 canvas units) of the start.
@@ -54,6 +55,40 @@ public class RewardFlightTests
         Assert.Empty(Flying(flight));
         f.Host.StepSeconds(0.5f);
         Assert.Equal(Utility.ChangeThousandsSeparator(1250), counter.Content);
+    }
+
+    [Theory]
+    [InlineData(new[] { 250 }, new[] { 0 })]
+    [InlineData(new[] { 100, 50 }, new[] { 0, 20 })]
+    [InlineData(new[] { 500, 30, 200 }, new[] { 0, 40, 45 })]
+    public void The_coin_counter_only_ever_counts_up_across_flights(int[] rewards, int[] startFrames)
+    {
+        using var f = new ResultFixture();
+        GameData.Coin = 1000;
+        var display = f.Overlay._CoinGem!;
+        display.SetCoin();
+        var flight = f.Overlay._GetItem!;
+        var shown = new List<int> { ShownNumber(display.textCoin!.Content) };
+
+        for (var frame = 0; frame < 150; frame++)
+        {
+            for (var i = 0; i < rewards.Length; i++)
+            {
+                if (startFrames[i] == frame)
+                {
+                    flight.GetCoin(rewards[i], 360f, 400f);
+                    // Any coin write refreshes the display; a pending flight holds it back.
+                    display.SetCoin();
+                }
+            }
+
+            shown.Add(ShownNumber(display.textCoin!.Content));
+            f.Host.Step();
+        }
+
+        shown.Add(ShownNumber(display.textCoin!.Content));
+        Assert.All(shown.Zip(shown.Skip(1)), pair => Assert.True(pair.Second >= pair.First, $"the counter went from {pair.First} down to {pair.Second}"));
+        Assert.Equal(1000 + rewards.Sum(), shown[^1]);
     }
 
     [Fact]

@@ -87,7 +87,7 @@ public class SoundManagerTests
     }
 
     [Fact]
-    public void Other_music_fades_the_current_out_on_real_time_then_starts_at_full_volume()
+    public void Other_music_fades_the_current_out_on_real_time_then_starts_at_the_stored_volume()
     {
         using var host = NewHost("home", "play");
         var sound = SoundManager.Instance!;
@@ -105,10 +105,7 @@ public class SoundManagerTests
         host.StepSeconds(0.06f);
 
         Assert.Equal("play", sound.activeBGM.Clip?.Name);
-        Assert.True(sound.activeBGM is { IsPlaying: true, Loop: false, Volume: 1f });
-
-        sound.SetBgmVolume();
-        Assert.Equal(0.3f, sound.activeBGM.Volume);
+        Assert.True(sound.activeBGM is { IsPlaying: true, Loop: false, Volume: 0.3f });
     }
 
     [Fact]
@@ -159,12 +156,14 @@ public class SoundManagerTests
         Assert.Equal(0f, sound.activeBGM.Volume);
         Assert.Equal(head, sound.activeBGM.Time);
 
+        // It comes back to the player's volume, not to full volume.
+        Data.VolumeMusic = 0.4f;
         sound.ResumeBGM();
         Assert.True(sound.activeBGM.IsPlaying);
         Assert.Equal(head, sound.activeBGM.Time);
         host.StepSeconds(0.15f);
 
-        Assert.Equal(1f, sound.activeBGM.Volume);
+        Assert.Equal(0.4f, sound.activeBGM.Volume);
     }
 
     [Fact]

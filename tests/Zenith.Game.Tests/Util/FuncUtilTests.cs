@@ -92,7 +92,8 @@ public class FuncUtilTests
         Assert.Equal(expected, FuncUtil.IsNowAfterDay(DateTime.Parse(lastTime, System.Globalization.CultureInfo.InvariantCulture)));
     }
 
-    private const string Tiers = "id,line,min,max\n0,10,0.3,0.5\n1,50,1.00,2.00\n2,100,0.53,0.59\n";
+    // The last tier has fractions of a cent at both ends: it pays whole cents inside them.
+    private const string Tiers = "id,line,min,max\n0,10,0.3,0.5\n1,50,1.00,2.00\n2,100,0.53,0.59\n3,200,0.305,0.539\n";
 
     [Theory]
     [InlineData(0f, 30, 50)]
@@ -101,8 +102,9 @@ public class FuncUtilTests
     [InlineData(49.99f, 100, 200)]
     [InlineData(50f, 53, 59)]
     [InlineData(99.49f, 53, 59)]
-    [InlineData(100f, 0, 0)]
-    [InlineData(250f, 0, 0)]
+    [InlineData(100f, 30, 53)]
+    [InlineData(199.99f, 30, 53)]
+    [InlineData(200f, 0, 0)]
     public void The_first_tier_whose_line_is_above_the_balance_gives_the_amount(float balance, int lowCents, int highCents)
     {
         using var resources = new TempResources().Write("Config/Achilles.csv", Tiers);

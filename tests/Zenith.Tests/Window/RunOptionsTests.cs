@@ -55,6 +55,26 @@ public sealed class RunOptionsTests : IDisposable
         Assert.False(File.Exists(shot));
     }
 
+    [Theory]
+    [InlineData("under a file", "is a file, not a folder")]
+    [InlineData("name too long", "cannot be made")]
+    public void A_screenshot_folder_that_cannot_be_made_fails_with_exit_code_4_and_a_message(string fault, string message)
+    {
+        var blocker = Path.Combine(_folder.Path, "blocker");
+        File.WriteAllText(blocker, "a file where a folder should be");
+        var shot = fault == "under a file"
+            ? Path.Combine(blocker, "shots", "home.png")
+            : Path.Combine(_folder.Path, new string('n', 300), "home.png");
+
+        var code = GameCommandLine.Run(["--frames", "2", "--screenshot", shot, "--data-dir", _folder.Path],
+            new GameConfiguration(_ => null, settingsFile: null),
+            options => GameStartup.Start(options, _output, _error), _output, _error);
+
+        Assert.Equal(ExitCodes.ScreenshotFailed, code);
+        var line = Assert.Single(_error.ToString().Split('\n'), l => l.Contains("The screenshot folder"));
+        Assert.Contains(message, line);
+    }
+
     private (int Code, GameOptions? Options) Parse(params string[] args)
     {
         GameOptions? started = null;

@@ -42,17 +42,18 @@ public static class Data
     /// <summary>The page listing the maker's other games.</summary>
     public static string url_othergame { get; set; } = DefaultUrlOthergame;
 
-    /// <summary>Music volume from 0 to 1; stored as given, without clamping.</summary>
+    /// <summary>Music volume from 0 to 1; stored as given, without clamping, and read back within 0 to 1.</summary>
     public static float VolumeMusic
     {
-        get => Host.Current.Settings.GetFloat("VolumeMusic", 1f);
+        get => StoredNumbers.Volume("VolumeMusic", Host.Current.Settings.GetFloat("VolumeMusic", 1f));
         set => Host.Current.Settings.SetFloat("VolumeMusic", value);
     }
 
-    /// <summary>Sound-effect volume from 0 to 1; stored as given, without clamping.</summary>
+    /// <summary>Sound-effect volume from 0 to 1; stored as given, without clamping, and read back within 0 to 1.
+    /// </summary>
     public static float VolumeEffect
     {
-        get => Host.Current.Settings.GetFloat("VolumeEffect", 1f);
+        get => StoredNumbers.Volume("VolumeEffect", Host.Current.Settings.GetFloat("VolumeEffect", 1f));
         set => Host.Current.Settings.SetFloat("VolumeEffect", value);
     }
 

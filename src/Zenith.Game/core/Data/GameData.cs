@@ -47,21 +47,19 @@ public static class GameData
     }
 
     /// <summary>Experience that completes the current level: L + 500·L·(5·L − 5) for level L.</summary>
-    public static float PlayerMaxExp
+    public static float PlayerMaxExp => MaxExpOf(PlayerLevel);
+
+    /// <summary>Experience that completes level <paramref name="level"/>; see <see cref="PlayerMaxExp"/>.</summary>
+    public static float MaxExpOf(int level)
     {
-        get
+        // In 32-bit integers the curve holds exactly from level -926 to 927. Past that the product would wrap
+        // negative and every game would pass a level, so higher levels go on along the same curve in doubles.
+        if (level is >= -926 and <= 927)
         {
-            var level = PlayerLevel;
-
-            // In 32-bit integers the curve holds exactly from level -926 to 927. Past that the product would wrap
-            // negative and every game would pass a level, so higher levels go on along the same curve in doubles.
-            if (level is >= -926 and <= 927)
-            {
-                return level + (500 * level * ((5 * level) - 5));
-            }
-
-            return (float)(level + (2500.0 * level * (level - 1.0)));
+            return level + (500 * level * ((5 * level) - 5));
         }
+
+        return (float)(level + (2500.0 * level * (level - 1.0)));
     }
 
     public static int BestScore
@@ -204,10 +202,11 @@ public static class GameData
     /// </summary>
     public static void SaveData(int countPlay, int countBreakeBrick, int countAllClear, int countLuckyBonus, int countHighestCombo)
     {
-        CountPlay += countPlay;
-        CountBreakBricks += countBreakeBrick;
-        CountAllClear += countAllClear;
-        CountLuckyBonus += countLuckyBonus;
-        CountHighestCombo += countHighestCombo;
+        // Saturating: a counter at the largest integer stays there rather than wrapping negative.
+        CountPlay = StoredNumbers.Add("CountPlay", CountPlay, countPlay);
+        CountBreakBricks = StoredNumbers.Add("CountBreakBricks", CountBreakBricks, countBreakeBrick);
+        CountAllClear = StoredNumbers.Add("CountAllClear", CountAllClear, countAllClear);
+        CountLuckyBonus = StoredNumbers.Add("CountLuckyBonus", CountLuckyBonus, countLuckyBonus);
+        CountHighestCombo = StoredNumbers.Add("CountHighestCombo", CountHighestCombo, countHighestCombo);
     }
 }

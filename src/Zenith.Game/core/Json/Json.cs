@@ -394,7 +394,10 @@ public static class Json
                 _index++;
             }
 
-            if (double.TryParse(text.AsSpan(start, _index - start), NumberStyles.Float, CultureInfo.InvariantCulture, out var number))
+            // .NET parses a number past the double range as an infinity; JSON has no infinity, and the encoder would
+            // refuse to write the value back, so such a number is as broken as one that does not parse.
+            if (double.TryParse(text.AsSpan(start, _index - start), NumberStyles.Float, CultureInfo.InvariantCulture, out var number)
+                && double.IsFinite(number))
             {
                 return number;
             }

@@ -21,10 +21,13 @@ public class SoundManager : Singleton<SoundManager>
 
     private Routine? _fade;
 
-    /// <summary>Plays a clip once on the effect player, on top of whatever it already plays.</summary>
+    /// <summary>
+    /// Plays a clip once on the effect player, on top of whatever it already plays. Callers pass 1 for a normal
+    /// effect; the effect volume bar scales every effect, so turning it down quietens all of them.
+    /// </summary>
     public void PlayEffect(string effect, float volume)
     {
-        activeEffect.Volume = volume;
+        activeEffect.Volume = volume * Data.VolumeEffect;
         activeEffect.Loop = false;
         var clip = FindClip(effect);
         if (clip is null)
@@ -39,7 +42,7 @@ public class SoundManager : Singleton<SoundManager>
     /// <summary>Replaces the looping effect and starts it; a missing clip leaves the loop player silent.</summary>
     public void PlayEffectLoop(string soundName, float volume)
     {
-        activeEffectLoop.Volume = volume;
+        activeEffectLoop.Volume = volume * Data.VolumeEffect;
         activeEffectLoop.Loop = true;
         activeEffectLoop.Clip = FindClip(soundName);
         activeEffectLoop.Play();
@@ -48,15 +51,16 @@ public class SoundManager : Singleton<SoundManager>
     public void StopEffectLoop() => activeEffectLoop.Stop();
 
     /// <summary>
-    /// Starts the music at full volume. The clip already set is left alone when it has this name; another one
-    /// is faded out first. A later call during that fade takes its place.
+    /// Starts the music at the stored music volume. The clip already set is left alone when it has this name;
+    /// another one is faded out first. A later call during that fade takes its place.
     /// </summary>
     public void PlayBGM(string music, bool isLoop)
     {
         if (activeBGM.Clip is null)
         {
             activeBGM.Loop = isLoop;
-            activeBGM.Volume = 1f;
+            // The player's volume, not full volume: a new track must not undo a turned-down or muted bar.
+            activeBGM.Volume = Data.VolumeMusic;
             activeBGM.Clip = FindClip(music);
             activeBGM.Play();
             return;
@@ -87,7 +91,7 @@ public class SoundManager : Singleton<SoundManager>
         activeBGM.Pause();
     }
 
-    /// <summary>Plays the music on from where it was paused (from the start if it was not) and fades it up to full volume.</summary>
+    /// <summary>Plays the music on from where it was paused (from the start if it was not) and fades it up to the stored music volume.</summary>
     public void ResumeBGM()
     {
         if (activeBGM.Clip is null)
@@ -104,7 +108,7 @@ public class SoundManager : Singleton<SoundManager>
             activeBGM.Play();
         }
 
-        Fade(1f, null);
+        Fade(Data.VolumeMusic, null);
     }
 
     /// <summary>

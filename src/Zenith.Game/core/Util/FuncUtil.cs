@@ -17,7 +17,7 @@ public static class FuncUtil
     static FuncUtil() => StaticState.Register(static () => _r = null);
 
     /// <summary>The process's shared generator, seeded on first use from the low 32 bits of the local time's ticks.</summary>
-    public static System.Random r => _r ??= new System.Random(ClockSeed());
+    public static System.Random r => _r ??= GameRandom.Fresh(ClockSeed());
 
     /// <summary>Local year, month and day in plain decimal, unpadded and unseparated (2025-03-07 gives "202537"); only ever compared for equality.</summary>
     public static string GetTodayString()
@@ -56,13 +56,14 @@ public static class FuncUtil
 
             if (row.line > current)
             {
-                // Rounded, not truncated: a float such as 0.53 times 100 lands just below 53 and would
-                // otherwise pay a cent outside the tier.
-                var low = (int)MathF.Round(row.min * 100f);
-                var high = (int)MathF.Round(row.max * 100f);
+                // Truncated to whole cents, so no packet pays more than its tier allows. Through decimal, which
+                // keeps a float's seven significant digits: 0.53f is 0.52999997 as a float, and 0.53f * 100f
+                // would truncate to 52.
+                var low = (int)decimal.Truncate((decimal)row.min * 100m);
+                var high = (int)decimal.Truncate((decimal)row.max * 100m);
 
                 // A tier written with min above max pays its min rather than failing the packet.
-                var cents = high <= low ? low : new System.Random(ClockSeed()).Next(low, high + 1);
+                var cents = high <= low ? low : GameRandom.Fresh(ClockSeed()).Next(low, high + 1);
                 return cents / 100f;
             }
         }

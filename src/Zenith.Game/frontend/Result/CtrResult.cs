@@ -70,8 +70,9 @@ public class CtrResult : Component
         }
 
         sliderAnim = true;
-        var exp = GameData.PlayerExp + addexp;
-        var maxExp = GameData.PlayerMaxExp;
+        var maxExp = GameData.MaxExpOf(Level());
+        var stored = StoredExp(maxExp);
+        var exp = stored + addexp;
         if (exp >= maxExp)
         {
             // The experience of the completed level is not stored: LevelUp starts the next one at 0.
@@ -97,7 +98,7 @@ public class CtrResult : Component
             isExpAnimation = false;
             sliderAnim = false;
         });
-        GameData.PlayerExp += addexp;
+        GameData.PlayerExp = stored + addexp;
     }
 
     /// <summary>One level up: the sound, the blinking notice (started by the first level-up), the new level with an empty bar.</summary>
@@ -110,7 +111,7 @@ public class CtrResult : Component
             levelupText.FadeTo(1f, 0.25f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
         }
 
-        GameData.PlayerLevel += 1;
+        GameData.PlayerLevel = StoredNumbers.Add("PlayerLevel", Level(), 1);
         GameData.PlayerExp = 0f;
         slideExpBar?.Value = 0f;
         ShowLevel();
@@ -120,7 +121,7 @@ public class CtrResult : Component
     public void GetCoin(int value)
     {
         textCoin?.Content = Utility.ChangeThousandsSeparator(value);
-        GameData.Coin += value;
+        GameData.Coin = StoredNumbers.Add("Coin", GameData.Coin, value);
         if (coinObject is not null)
         {
             coinObject.Transform.LocalScale = Vector2.Zero;
@@ -197,9 +198,10 @@ public class CtrResult : Component
         Shrink(coinObject);
         levelupText?.Color = levelupText.Color with { A = 0f };
 
-        slideExpBar?.Value = GameData.PlayerExp / GameData.PlayerMaxExp;
+        var levelMax = GameData.MaxExpOf(Level());
+        slideExpBar?.Value = StoredExp(levelMax) / levelMax;
         ShowLevel();
-        bestScore = GameData.BestScore;
+        bestScore = StoredNumbers.NotNegative("BestScore", GameData.BestScore);
 
         // These two writes move the resume point to the game that just ended.
         score = record?.score ?? 0;
@@ -214,6 +216,7 @@ public class CtrResult : Component
 
     protected override void OnStart()
     {
+        SceneMusic.PlayHome();
         PlayManager.Instance?.commonUI?._CoinGem?.Hide();
         Sound?.PlayEffect(SoundList.sound_gameover_sfx_default, 1f);
         SceneObject.SetActive(true);
@@ -335,5 +338,11 @@ public class CtrResult : Component
 
     private void ShowBestScore() => textBestScore?.Content = Utility.ChangeThousandsSeparator(bestScore);
 
-    private void ShowLevel() => textLv?.Content = GameData.PlayerLevel.ToString(CultureInfo.InvariantCulture);
+    private void ShowLevel() => textLv?.Content = Level().ToString(CultureInfo.InvariantCulture);
+
+    private static int Level() => StoredNumbers.InRange("PlayerLevel", GameData.PlayerLevel, 1, int.MaxValue);
+
+    // An infinite amount would level up forever, NaN would never level up, and more than the level holds would
+    // pay a level-up nobody earned.
+    private static float StoredExp(float levelMax) => StoredNumbers.Experience("PlayerExp", GameData.PlayerExp, levelMax);
 }

@@ -19,16 +19,19 @@ public class GetItem : Component
     /// <summary>Where gem flights end: the gem counter of the display.</summary>
     public Transform? posGem;
 
+    /// <summary>Credits coins; the coin counter, like the gem counter, keeps its old total until the flight's count-up.</summary>
     public void GetCoin(int value, float x, float y)
     {
-        GameData.Coin += value;
+        var display = _itemCoin is null ? null : PlayManager.Instance?.commonUI?._CoinGem;
+        display?.HoldCoin(value);
+        GameData.Coin = StoredNumbers.Add("Coin", GameData.Coin, value);
         _itemCoin?.GetItem(value, x, y);
     }
 
     /// <summary>Credits gems; the gem counter keeps its old total until the count-up at the end of the flight.</summary>
     public void GetGem(int value, float x, float y)
     {
-        GameData.Gem += value;
+        GameData.Gem = StoredNumbers.Add("Gem", GameData.Gem, value);
         _itemGem?.GetItem(value, x, y);
     }
 }

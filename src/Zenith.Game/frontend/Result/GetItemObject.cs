@@ -95,6 +95,11 @@ public class GetItemObject : Component
             return;
         }
 
+        if (itemGetType == ItemGetType.Coin)
+        {
+            display.ReleaseCoin(value);
+        }
+
         StartRoutine(itemGetType == ItemGetType.Coin ? display.SetCoinCo(value) : display.SetGemCo(value));
     }
 

@@ -17,6 +17,12 @@ namespace Zenith.Game.Play.Bot;
 /// </remarks>
 public sealed class PlayBot : Component
 {
+    /// <summary>The <see cref="EndReason"/> of a bot that saw the game out.</summary>
+    public const string GameOverReason = "game over";
+
+    /// <summary>The <see cref="EndReason"/> of a bot that reached its turn limit.</summary>
+    public const string TurnLimitReason = "turn limit";
+
     private const float AimDistance = 3f;
 
     private System.Random _random = new(1);
@@ -127,9 +133,16 @@ public sealed class PlayBot : Component
                     return;
                 }
 
+                // An offered red packet covers the board; the bot stores it and plays on.
+                if (lum.CashManager.Active?.ui_CashOpen is { SceneObject.ActiveSelf: true } offer)
+                {
+                    offer.OnCashClose();
+                    return;
+                }
+
                 if (TurnsPlayed >= TurnLimit)
                 {
-                    Finish("turn limit");
+                    Finish(TurnLimitReason);
                     return;
                 }
 
@@ -224,7 +237,7 @@ public sealed class PlayBot : Component
             popup?.Click_NoThanks();
         }
 
-        Finish("game over");
+        Finish(GameOverReason);
     }
 
     private void Finish(string reason)

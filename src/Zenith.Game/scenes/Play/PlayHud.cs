@@ -4,6 +4,8 @@ using Zenith.Engine.Rendering;
 using Zenith.Engine.Rendering.Skinned;
 using Zenith.Engine.UI;
 using Zenith.Game.Scenes.Shared;
+using Zenith.Game.Scenes.Cash;
+using lum;
 
 namespace Zenith.Game.Scenes.Play;
 
@@ -37,18 +39,44 @@ internal static class PlayHud
         return canvas;
     }
 
-    /// <summary>The grab, wallet and red-packet buttons down the right edge; all hidden until a cash wallet shows them.</summary>
+    /// <summary>
+    /// The grab, wallet and red-packet buttons at the bottom right, level with the rocket button. With a wallet the grab and wallet buttons
+    /// show (the grab button with the red marker of unseen grabs); the red-packet button takes the wallet
+    /// button's place while a packet is stored. Without a wallet all three stay hidden.
+    /// </summary>
     private static void BuildCashButtons(Transform root, CtrGame game)
     {
         var size = new Vector2(84f);
-        var grab = Ui.Button("BtnGrap", root, new Vector2(1f, 1f), new Vector2(-56f, -160f), size, "btn_secondary", "Grab", () => CtrGame.instance.Click_Grap());
-        var mine = Ui.Button("BtnMyCash", root, new Vector2(1f, 1f), new Vector2(-56f, -256f), size, "btn_secondary", "Cash", () => CtrGame.instance.Click_MyCash());
-        var open = Ui.Button("BtnCashOpen", root, new Vector2(1f, 1f), new Vector2(-56f, -256f), size, "btn_secondary", "Open", () => CtrGame.instance.Click_CashOpen());
-        grab.SceneObject.SetActive(false);
-        mine.SceneObject.SetActive(false);
+        var grab = IconButton("BtnGrap", root, CashScreensBuilder.WalletButtonPosition + new Vector2(96f, 0f), "red_packet", "GRAB", () => CtrGame.instance.Click_Grap());
+        var mine = IconButton("BtnMyCash", root, CashScreensBuilder.WalletButtonPosition, "wallet", "CASH", () => CtrGame.instance.Click_MyCash());
+        var open = IconButton("BtnCashOpen", root, CashScreensBuilder.WalletButtonPosition, "red_packet", "OPEN", () => CtrGame.instance.Click_CashOpen());
         open.SceneObject.SetActive(false);
         game.BtnMyCash = mine.SceneObject;
         game.BtnCashOpen = open.SceneObject;
+        if (CashManager.Active is { } wallet)
+        {
+            wallet.AddRedMarker(CashScreensBuilder.RedMarker(grab.Transform));
+
+            // The balance under the wallet button; the play screen's label is the wallet's while it runs.
+            var balance = Ui.Text(Ui.Box("TxtMyCash", root, CashScreensBuilder.WalletButtonAnchor, CashScreensBuilder.WalletButtonPosition + new Vector2(38f, -36f), new Vector2(160f, 30f)), string.Empty, 24f, Ui.Gold);
+            wallet.TxtMyCashList = [balance];
+            wallet.UpdateMyCashText();
+        }
+        else
+        {
+            grab.SceneObject.SetActive(false);
+            mine.SceneObject.SetActive(false);
+        }
+    }
+
+    /// <summary>A round button with a picture and a small caption under it.</summary>
+    private static ButtonBase IconButton(string name, Transform root, Vector2 position, string sprite, string caption, Action onClick)
+    {
+        var button = Ui.Button(name, root, CashScreensBuilder.WalletButtonAnchor, position, new Vector2(84f), "btn_secondary", string.Empty, onClick);
+        var face = button.Transform.GetChild(0);
+        Ui.Image(Ui.Box("Icon", face, new Vector2(0.5f), new Vector2(0f, 8f), new Vector2(44f)), sprite);
+        Ui.Text(Ui.Box("Caption", face, new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(84f, 22f)), caption, 18f, Ui.Ink);
+        return button;
     }
 
     private static ButtonRocket BuildRocket(Transform root)
@@ -127,8 +155,27 @@ internal static class PlayHud
         back.DrawMode = SpriteDrawMode.Sliced;
         back.Size = new Vector2(BoardGeometry.WallX * 2f, top - bottom);
         back.Color = Color.White.WithAlpha(0.5f);
-        back.SortingOrder = PlayTemplates.SortHud - 2;
+        // Backdrop, light and arrows lie under the bricks, so the counts of the rows stay readable.
+        back.SortingOrder = PlayTemplates.SortLine + 1;
         area.backImage = back;
+
+        var light = PlayTemplates.Child(obj, "LaneHighlight", Vector2.Zero).AddComponent<SpriteRenderer>();
+        light.Sprite = PlayArt.Sprite("lane_backdrop");
+        light.DrawMode = SpriteDrawMode.Sliced;
+        light.Size = new Vector2(BoardGeometry.Cell, top - bottom);
+        light.Color = PlayArt.Hex("45E3FF").WithAlpha(0.9f);
+        light.SortingOrder = PlayTemplates.SortLine + 2;
+        light.SceneObject.SetActive(false);
+        area.laneHighlight = light;
+
+        var hint = PlayTemplates.Child(obj, "Hint", new Vector2(0f, -1.6f - ((top + bottom) / 2f))).AddComponent<TextRenderer>();
+        hint.Text = "Tap a lane to fire the rocket";
+        hint.FontSize = 0.34f;
+        hint.FontWeight = FontWeight.Bold;
+        hint.Color = Color.White;
+        hint.SortingOrder = PlayTemplates.SortHud;
+        hint.SceneObject.SetActive(false);
+        area.hint = hint;
 
         // One row of arrows per entry, one arrow per lane; entry 0 is the top row, so the run goes upwards.
         var arrowSprite = PlayArt.Sprite("lane_arrow");
@@ -143,7 +190,7 @@ internal static class PlayHud
             renderer.Sprite = arrowSprite;
             renderer.DrawMode = SpriteDrawMode.Tiled;
             renderer.Size = new Vector2(tile * BoardGeometry.Columns, tile);
-            renderer.SortingOrder = PlayTemplates.SortHud - 1;
+            renderer.SortingOrder = PlayTemplates.SortLine + 3;
             area.arrow[r] = renderer;
         }
 

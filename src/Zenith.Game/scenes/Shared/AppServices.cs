@@ -3,13 +3,15 @@ using lum;
 using Zenith.Engine.Core;
 using Zenith.Engine.Hosting;
 using Zenith.Engine.UI;
+using Zenith.Game.Scenes.Cash;
 
 namespace Zenith.Game.Scenes.Shared;
 
 /// <summary>
 /// The objects the first scene must hold for the service layer: the bridge object carrying
-/// <see cref="PlatformManager"/> (the native side addresses it by name) and the UI manager on a canvas of its own
-/// with its two templates. Every scene builder calls <see cref="Ensure"/>, so whichever scene opens first holds
+/// <see cref="PlatformManager"/> (the native side addresses it by name), <see cref="LumManager"/>, which starts the
+/// service layer, the UI manager on a canvas of its own with its two templates, and the cash wallet with its
+/// screens. Every scene builder calls <see cref="Ensure"/>, so whichever scene opens first holds
 /// them; both are kept across loads, and later scenes find them already there.
 /// </summary>
 internal static class AppServices
@@ -24,21 +26,33 @@ internal static class AppServices
             new SceneObject("PlatformResponse").AddComponent<PlatformResponse>();
         }
 
+        // After the bridge: the service layer's start-up asks for the platform object.
+        if (objects.FindFirst<LumManager>() is null)
+        {
+            new SceneObject(nameof(LumManager)).AddComponent<LumManager>();
+        }
+
         if (objects.FindFirst<UIManager>() is null)
         {
             BuildUIManager();
+        }
+
+        if (objects.FindFirst<CashManager>() is null)
+        {
+            CashScreensBuilder.Build();
         }
     }
 
     private static void BuildUIManager()
     {
         var canvas = Ui.Canvas("Services", ServiceTemplates.ServiceSortOrder);
-        var holder = Ui.Fill("UIManager", canvas.Transform);
+        // The holder's origin is where toasts are placed from; it is lifted so they rest in the upper third.
+        var holder = Ui.Fill("UIManager", canvas.Transform, 0f, ServiceTemplates.ToastBandLift * 2f, 0f, 0f);
         var manager = holder.SceneObject.AddComponent<UIManager>();
         manager.toastTemplate = ServiceTemplates.Toast();
         manager.loadingTemplate = ServiceTemplates.LoadingOverlay();
 
-        var panel = Ui.Box("MissingTemplate", holder, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 260f));
+        var panel = Ui.Box("MissingTemplate", canvas.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 260f));
         Ui.Image(panel, "panel");
         Ui.Text(Ui.Fill("Text", panel, 30f, 20f, 30f, 20f), "A screen template is missing.\nSee the log for which one.", 32f);
         panel.SceneObject.SetActive(false);
