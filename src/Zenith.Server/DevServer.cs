@@ -205,6 +205,7 @@ public sealed class DevServer : IAsyncDisposable
         }
 
         await _stopping.CancelAsync();
+        await _services.Stopping.CancelAsync();
         try
         {
             using var grace = new CancellationTokenSource(TimeSpan.FromSeconds(5));
@@ -226,6 +227,7 @@ public sealed class DevServer : IAsyncDisposable
             _services.Log.Info("stopped");
             _services.Log.Dispose();
             _stopping.Dispose();
+            _services.Stopping.Dispose();
         }
     }
 
