@@ -10,10 +10,12 @@ var benchmarks = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal
     ["ui"] = UiBench.Run,
     ["board"] = BoardBench.Run,
     ["bot"] = BotBench.Run,
+    ["font-atlas"] = FontAtlasBench.Run,
+    ["replay"] = ReplayBench.Run,
+    ["simulate"] = SimulateBench.Run,
     ["backend"] = BackendBench.Run,
     ["longpoll"] = LongPollBench.Run,
     ["shared"] = SharedStoreBench.Run,
-    ["font-atlas"] = FontAtlasBench.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))

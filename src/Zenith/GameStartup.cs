@@ -16,6 +16,25 @@ internal static class GameStartup
 
     public static int Start(GameOptions options, TextWriter output, TextWriter error)
     {
+        if (options.Simulate is not null)
+        {
+            // The balance report uses no data folder: its games play on stores of their own. Its log goes to the
+            // error stream, because a worker's standard output carries its games.
+            var level = Log.MinimumLevel;
+            Log.MinimumLevel = options.LogLevel;
+            var sink = new ConsoleLogSink(error, error);
+            Log.AddSink(sink);
+            try
+            {
+                return Simulation.BalanceSimulation.Run(options, output, error);
+            }
+            finally
+            {
+                Log.RemoveSink(sink);
+                Log.MinimumLevel = level;
+            }
+        }
+
         DataFolders folders;
         try
         {

@@ -105,7 +105,11 @@ public sealed class DesktopSdk
             .StaticObject(AndroidPlatform.CurrentActivityField, () => activity);
 
         _bridge.Define(AndroidPlatform.WXInterfaceClass)
-            .Static("sendMiniProgramRequest", args => Toast($"Mini program {Arg(args, 0)} ({Arg(args, 1)}) opens on phones only"))
+            .Static("sendMiniProgramRequest", args =>
+            {
+                Log.Info($"Desktop SDK: mini program {Arg(args, 0)} ({Arg(args, 1)}) launched");
+                Toast($"Mini program {Arg(args, 0)} ({Arg(args, 1)}) opens on phones only");
+            })
             .Static("shareURLToWX", _ => Toast("Sharing to chat apps works on phones only"));
     }
 

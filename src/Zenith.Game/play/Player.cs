@@ -105,6 +105,7 @@ public class Player : Component
         isReturnBall = false;
         shotRot.Transform.Position = guideLine.Transform.Position;
         shotRot.Transform.Rotation = guideLine.Transform.Rotation;
+        Zenith.Game.Play.Replay.GameRecorder.Shot(shotRot.Transform.Rotation);
         CtrGame.instance.isLock = true;
         StartRoutine(ShotBallCo());
         guideLine.GuidelineOff();

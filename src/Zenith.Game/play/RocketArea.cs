@@ -118,6 +118,11 @@ public class RocketArea : Component
 
     protected override void OnUpdate()
     {
+        if (Zenith.Game.Play.Replay.ReplayPlayer.IsReplaying)
+        {
+            return;
+        }
+
         var camera = CtrUI.instance.mainCamera;
         if (camera is null)
         {

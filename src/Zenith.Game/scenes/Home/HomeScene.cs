@@ -47,7 +47,7 @@ internal static class HomeScene
             "BEST  " + Utility.ChangeThousandsSeparator(GameData.BestScore), 38f, Ui.TextMuted);
         Ui.Button("BtnPlay", home, Middle, new Vector2(0f, 640f - 770f), new Vector2(400f, 150f), "btn_primary", "PLAY", controller.ClickPlay, 60f);
         BuildPanelButtons(home, controller);
-        Ui.Box(MiniGameSpot, home, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(660f, 120f), new Vector2(0.5f, 0f));
+        MiniGamePanel.Build(Ui.Box(MiniGameSpot, home, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(660f, 120f), new Vector2(0.5f, 0f)));
 
         var panels = HomePanels.Build(root);
         controller.panelBallSkin = panels.BallSkin;

@@ -271,7 +271,8 @@ public static class PlayScene
 
         var recall = new SceneObject("BtnReturnBall");
         recall.Transform.SetParent(obj.Transform, false);
-        recall.Transform.Position = new Vector2(2.7f, BoardGeometry.FloorY - 1.15f);
+        // Between the launcher and the cash buttons of the bottom right corner, clear of both.
+        recall.Transform.Position = new Vector2(0.6f, BoardGeometry.FloorY - 1.15f);
         var face = recall.AddComponent<SpriteRenderer>();
         face.Sprite = PlayArt.Sprite("btn_rocket");
         face.DrawMode = SpriteDrawMode.Sliced;

@@ -96,12 +96,18 @@ internal static class ResultScene
 
     private static void BuildCoinBox(Transform root, CtrResult screen)
     {
-        var box = Ui.Box("CoinBox", root, Middle, new Vector2(0f, -280f), new Vector2(300f, 84f));
+        // The coins earned and the way to watch the game again share a row.
+        var box = Ui.Box("CoinBox", root, Middle, new Vector2(-155f, -280f), new Vector2(280f, 84f));
         Ui.Image(box, "panel_inner");
         Ui.Image(Ui.Box("Coin", box, new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(60f, 60f), Middle), "coin");
         screen.textCoin = Ui.Text(Ui.Box("Value", box, new Vector2(0f, 0.5f), new Vector2(106f, 0f), new Vector2(170f, 64f), new Vector2(0f, 0.5f)), "0", 44f, Ui.Gold, Alignment.MiddleLeft);
         screen.textCoin.FontWeight = FontWeight.Bold;
         screen.coinObject = box.SceneObject;
+
+        var watch = Ui.Button("BtnWatchReplay", root, Middle, new Vector2(155f, -280f), new Vector2(280f, 84f), "btn_secondary", "Watch replay", screen.Click_WatchReplay, 30f);
+        Icon(watch.Transform, "ui_play", new Vector2(-104f, 2f), 36f);
+        ((RectTransform)Label(watch.Transform).Transform).OffsetMin = new Vector2(52f, 8f);
+        screen.buttonWatch = watch.SceneObject;
     }
 
     private static void BuildButtons(Transform root, CtrResult screen)
