@@ -23,7 +23,7 @@ internal static class SharedStoreBench
         var polls = BenchArgs.Option(args, "--polls", 10000);
         var requests = BenchArgs.Option(args, "--requests", 4000);
         var concurrency = BenchArgs.Option(args, "--concurrency", 32);
-        var cluster = PostgresCluster.StartDurable();
+        using var cluster = PostgresCluster.StartDurable();
         if (cluster.SkipReason is { } reason)
         {
             Console.WriteLine("shared: not run: " + reason);

@@ -12,8 +12,11 @@ namespace Zenith.Server.Tests.Postgres;
 /// When it cannot be had, <see cref="SkipReason"/> says why and the tests that need it are skipped. The benchmarks
 /// start their cluster the same way.
 /// </summary>
-public sealed class PostgresCluster
+public sealed class PostgresCluster : IDisposable
 {
+    private const string Prefix = "zenith-pg-";
+    private const string OwnerFile = "owner.pid";
+
     private static readonly Lazy<PostgresCluster> Instance = new(() => new PostgresCluster(durable: false));
 
     private readonly string? _folder;
@@ -37,20 +40,22 @@ public sealed class PostgresCluster
             }
 
             _asNobody = Environment.UserName == "root";
+            _pgCtl = Path.Combine(bin, "pg_ctl");
+            SweepAbandoned();
             if (_asNobody && !File.Exists("/usr/sbin/runuser") && !File.Exists("/sbin/runuser"))
             {
                 SkipReason = "running as root and runuser is missing, so PostgreSQL cannot be started as another user";
                 return;
             }
 
-            _folder = Path.Combine(Path.GetTempPath(), "zenith-pg-" + Guid.NewGuid().ToString("N"));
+            _folder = Path.Combine(Path.GetTempPath(), Prefix + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(_folder);
+            File.WriteAllText(Path.Combine(_folder, OwnerFile), Environment.ProcessId.ToString());
             if (_asNobody)
             {
                 Run("chown", "nobody", _folder);
             }
 
-            _pgCtl = Path.Combine(bin, "pg_ctl");
             var data = Path.Combine(_folder, "data");
             AsOwner(Path.Combine(bin, "initdb"), "-D", data, "-U", "postgres", "-A", "trust", "-E", "UTF8", "--no-locale", "--no-sync");
             Port = FreePort();
@@ -93,31 +98,68 @@ public sealed class PostgresCluster
     private string ConnectionString(string database) =>
         $"Host=127.0.0.1;Port={Port};Username=postgres;Database={database};Pooling=true;Maximum Pool Size=50";
 
+    /// <summary>Stops the cluster and deletes its folder.</summary>
+    public void Dispose() => Stop();
+
     private void Stop()
     {
-        if (_folder is null)
+        if (_folder is not null)
         {
-            return;
+            StopAndDelete(_folder);
         }
+    }
 
+    private void StopAndDelete(string folder)
+    {
         try
         {
-            if (_pgCtl is not null && File.Exists(Path.Combine(_folder, "data", "postmaster.pid")))
+            if (_pgCtl is not null && File.Exists(Path.Combine(folder, "data", "postmaster.pid")))
             {
-                AsOwner(_pgCtl, "-D", Path.Combine(_folder, "data"), "-m", "immediate", "-w", "stop");
+                AsOwner(_pgCtl, "-D", Path.Combine(folder, "data"), "-m", "immediate", "-w", "stop");
             }
         }
         catch (Exception)
         {
-            // Stopping is best effort at process exit.
+            // Best effort: a cluster that is already gone has nothing to stop.
         }
 
         try
         {
-            Directory.Delete(_folder, recursive: true);
+            Directory.Delete(folder, recursive: true);
         }
         catch (Exception)
         {
+        }
+    }
+
+    /// <summary>
+    /// Clusters left behind by test processes that did not get to stop them (a killed test host): stopped and deleted
+    /// here, so that runs never pile up servers.
+    /// </summary>
+    private void SweepAbandoned()
+    {
+        foreach (var folder in Directory.GetDirectories(Path.GetTempPath(), Prefix + "*"))
+        {
+            var owner = Path.Combine(folder, OwnerFile);
+            if (File.Exists(owner) && int.TryParse(File.ReadAllText(owner), out var pid) && IsAlive(pid))
+            {
+                continue;
+            }
+
+            StopAndDelete(folder);
+        }
+    }
+
+    private static bool IsAlive(int pid)
+    {
+        try
+        {
+            using var process = Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
         }
     }
 

@@ -11,3 +11,16 @@ public sealed class PostgresFactAttribute : FactAttribute
         }
     }
 }
+
+/// <summary>The test classes that use the shared cluster; it is stopped when the last of them has run.</summary>
+[CollectionDefinition(Name)]
+public sealed class PostgresCollection : ICollectionFixture<PostgresClusterLifetime>
+{
+    public const string Name = "postgres";
+}
+
+/// <summary>Stops the shared cluster once the collection is done.</summary>
+public sealed class PostgresClusterLifetime : IDisposable
+{
+    public void Dispose() => PostgresCluster.Shared.Dispose();
+}
