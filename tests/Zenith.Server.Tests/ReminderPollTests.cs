@@ -90,6 +90,26 @@ public class ReminderPollTests
     }
 
     [Fact]
+    public async Task Stopping_the_server_answers_held_polls_at_once()
+    {
+        var f = await ServerFixture.StartAsync(o => o.ReminderHold = TimeSpan.FromMinutes(5));
+        await f.LoginAsync();
+        using var http = new HttpClient();
+        var client = f.Client;
+        var held = http.SendAsync(client.Get(Poll(f, "0")));
+        await WaitUntil(() => f.Server.HeldPolls == 1);
+        var watch = Stopwatch.StartNew();
+
+        await f.Server.StopAsync();
+
+        using var response = await held.WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        Assert.Equal(0, Version(client.ReadAnswer(await response.Content.ReadAsByteArrayAsync())));
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(4), $"stopping took {watch.Elapsed}");
+        await f.DisposeAsync();
+    }
+
+    [Fact]
     public async Task A_client_that_hangs_up_releases_its_held_poll()
     {
         await using var f = await ServerFixture.StartAsync(o => o.ReminderHold = TimeSpan.FromMinutes(5));
@@ -110,5 +130,28 @@ public class ReminderPollTests
             Assert.True(DateTime.UtcNow < deadline, "condition not reached in 10 s");
             await Task.Delay(10);
         }
+    }
+}
+
+/// <summary>The admin surface answers the machine itself only, also behind a trusted proxy.</summary>
+public class AdminSurfaceTests
+{
+    [Theory]
+    [InlineData(false, HttpStatusCode.OK)]         // the header of an untrusted peer is ignored
+    [InlineData(true, HttpStatusCode.Forbidden)]   // through a trusted proxy the client's own address counts
+    public async Task A_forwarded_remote_client_is_refused_only_when_the_proxy_is_trusted(bool trusted, HttpStatusCode expected)
+    {
+        await using var f = await ServerFixture.StartAsync(o =>
+        {
+            if (trusted)
+            {
+                o.TrustedProxies.Add("127.0.0.1");
+            }
+        });
+        await f.LoginAsync();
+        using var request = new HttpRequestMessage(HttpMethod.Post, $"{f.BaseUrl}/admin/reminders/{f.Client.Gid}/bump");
+        request.Headers.Add("X-Forwarded-For", "203.0.113.7");
+        using var response = await f.Http.SendAsync(request);
+        Assert.Equal(expected, response.StatusCode);
     }
 }
