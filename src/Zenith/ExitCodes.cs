@@ -30,6 +30,9 @@ public static class ExitCodes
     /// <summary>A worker of --simulate failed; its message is on standard error.</summary>
     public const int SimulationFailed = 8;
 
+    /// <summary>The game crashed; the crash report's path is on standard error.</summary>
+    public const int Crashed = 9;
+
     /// <summary>Every code with what it means, for --help.</summary>
     public static readonly (int Code, string Meaning)[] Meanings =
     [
@@ -42,5 +45,6 @@ public static class ExitCodes
         (NoDisplay, "no display for the window (use --headless)"),
         (ReplayFailed, "the record of --replay cannot be read, or the replay left it"),
         (SimulationFailed, "a worker of --simulate failed"),
+        (Crashed, "the game crashed; the report is in the state folder's crashes"),
     ];
 }

@@ -2,6 +2,7 @@ using Zenith.Engine.Hosting;
 using Zenith.Engine.IO;
 using Zenith.Engine.Logging;
 using Zenith.Engine.Platform;
+using Zenith.Engine.Resources;
 using Zenith.Engine.Raylib.Desktop;
 using Zenith.Engine.Settings;
 using Zenith.Game.Desktop;
@@ -25,7 +26,6 @@ public static class GameLauncher
         ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(folders);
 
-        Log.Info($"Zenith {GameVersion.Text} starting");
         Log.Info($"Data folder {folders.Data}; logs in {folders.Logs}");
         using var backend = GameBackend.Start(options, folders);
         return RunEngineHost(options, store, folders, backend);
@@ -66,6 +66,7 @@ public static class GameLauncher
             Headless = options.Headless,
             Settings = store,
             WindowState = new SettingsWindowStateStore(store),
+            Icon = Path.Combine(ResourceStore.DefaultRoot, "Sprites", "app_icon_256.png"),
         };
 
         var run = new BotRun();

@@ -11,6 +11,9 @@ namespace Zenith;
 /// </summary>
 internal static class GameStartup
 {
+    /// <summary>The first line of every run's log.</summary>
+    public static string StartLine => $"Zenith {GameVersion.Text} starting";
+
     private const int SqliteReadOnly = 8;
     private const int SqliteFull = 13;
 
@@ -62,8 +65,17 @@ internal static class GameStartup
             file = OpenFileLog(folders);
             if (file is not null)
             {
+                // Every log file starts with the version that wrote it, whatever the chosen level.
+                file.Write(LogLevel.Log, StartLine);
                 Log.AddSink(file);
             }
+
+            if (Log.MinimumLevel <= LogLevel.Log)
+            {
+                console.Write(LogLevel.Log, StartLine);
+            }
+
+            CrashReport.Install(folders);
 
             ISettingsStore store;
             try
@@ -83,7 +95,16 @@ internal static class GameStartup
 
             using (store)
             {
-                return GameLauncher.Run(options, store, folders);
+                try
+                {
+                    return GameLauncher.Run(options, store, folders);
+                }
+                catch (Exception e)
+                {
+                    // A fault of the game itself: one line and a report a player can send, not a stack trace.
+                    CrashReport.Write(folders, e, DateTime.Now);
+                    return ExitCodes.Crashed;
+                }
             }
         }
         finally

@@ -93,6 +93,7 @@ public static class DesktopRunner
             return DesktopRunResult.NoDisplay;
         }
 
+        SetIcon(options.Icon);
         var window = new DesktopWindow(options);
         try
         {
@@ -136,6 +137,24 @@ public static class DesktopRunner
         {
             Raylib_cs.Raylib.CloseWindow();
         }
+    }
+
+    // macOS takes the icon from an application bundle and ignores this; Windows and the X11/Wayland desktops show it.
+    private static unsafe void SetIcon(string? path)
+    {
+        if (path is null || !File.Exists(path))
+        {
+            return;
+        }
+
+        var image = Raylib_cs.Raylib.LoadImage(path);
+        if (image.Data != null)
+        {
+            Raylib_cs.Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
+            Raylib_cs.Raylib.SetWindowIcon(image);
+        }
+
+        Raylib_cs.Raylib.UnloadImage(image);
     }
 
     /// <summary>Game time per frame: the window runs at 60 frames a second, as the headless host does.</summary>

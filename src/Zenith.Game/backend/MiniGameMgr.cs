@@ -2,7 +2,6 @@ using System.Globalization;
 using Zenith.Engine.Hosting;
 using Zenith.Engine.Logging;
 using Zenith.Engine.Serialization;
-using Zenith.Engine.Timing;
 
 namespace lum;
 
@@ -33,7 +32,9 @@ public class MiniGameMgr : MonoSingleton<MiniGameMgr>
             var grey = store.GetInt(MINI_GREY_SAVE_KEY, -1);
             if (grey <= 0)
             {
-                grey = Rng.Range(1, 11);
+                // Drawn apart from the game's seeded random ranges: the number is drawn when a document first
+                // arrives, and a draw at a moment the network decides would make seeded games unrepeatable.
+                grey = Random.Shared.Next(1, 11);
                 store.SetInt(MINI_GREY_SAVE_KEY, grey);
             }
 
