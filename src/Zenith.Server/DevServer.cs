@@ -205,7 +205,6 @@ public sealed class DevServer : IAsyncDisposable
         }
 
         await _stopping.CancelAsync();
-        await _services.Stopping.CancelAsync();
         try
         {
             using var grace = new CancellationTokenSource(TimeSpan.FromSeconds(5));
@@ -227,7 +226,6 @@ public sealed class DevServer : IAsyncDisposable
             _services.Log.Info("stopped");
             _services.Log.Dispose();
             _stopping.Dispose();
-            _services.Stopping.Dispose();
         }
     }
 

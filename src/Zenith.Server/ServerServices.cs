@@ -27,7 +27,4 @@ internal sealed class ServerServices
     public required ServerLog Log { get; init; }
 
     public TimeProvider Clock => Options.Clock;
-
-    /// <summary>Cancelled when the server starts to stop: held polls then answer at once instead of holding the stop up.</summary>
-    public CancellationTokenSource Stopping { get; } = new();
 }

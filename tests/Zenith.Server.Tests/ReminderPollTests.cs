@@ -90,26 +90,6 @@ public class ReminderPollTests
     }
 
     [Fact]
-    public async Task Stopping_the_server_answers_held_polls_at_once()
-    {
-        var f = await ServerFixture.StartAsync(o => o.ReminderHold = TimeSpan.FromMinutes(5));
-        await f.LoginAsync();
-        using var http = new HttpClient();
-        var client = f.Client;
-        var held = http.SendAsync(client.Get(Poll(f, "0")));
-        await WaitUntil(() => f.Server.HeldPolls == 1);
-        var watch = Stopwatch.StartNew();
-
-        await f.Server.StopAsync();
-
-        using var response = await held.WaitAsync(TimeSpan.FromSeconds(10));
-        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
-        Assert.Equal(0, Version(client.ReadAnswer(await response.Content.ReadAsByteArrayAsync())));
-        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(4), $"stopping took {watch.Elapsed}");
-        await f.DisposeAsync();
-    }
-
-    [Fact]
     public async Task A_client_that_hangs_up_releases_its_held_poll()
     {
         await using var f = await ServerFixture.StartAsync(o => o.ReminderHold = TimeSpan.FromMinutes(5));

@@ -99,7 +99,7 @@ internal static class UserCentreEndpoints
                 break;
             }
 
-            using var hold = CancellationTokenSource.CreateLinkedTokenSource(ct, services.Stopping.Token);
+            using var hold = CancellationTokenSource.CreateLinkedTokenSource(ct);
             var timeout = Task.Delay(left, hold.Token);
             var first = await Task.WhenAny(waiter.Woken, timeout);
             await hold.CancelAsync();
