@@ -101,8 +101,13 @@ internal static class GameStartup
                 }
                 catch (Exception e)
                 {
-                    // A fault of the game itself: one line and a report a player can send, not a stack trace.
-                    CrashReport.Write(folders, e, DateTime.Now);
+                    // A fault of the game itself: one line and a report a player can send, not a stack trace. Once the
+                    // game's crash agent has started it writes the report (recent log lines, posted at the next start).
+                    if (lum.CrashReporter.Write(e, "uncaught") is null)
+                    {
+                        CrashReport.Write(folders, e, DateTime.Now);
+                    }
+
                     return ExitCodes.Crashed;
                 }
             }
