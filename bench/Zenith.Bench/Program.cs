@@ -10,7 +10,15 @@ var benchmarks = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal
     ["ui"] = UiBench.Run,
     ["board"] = BoardBench.Run,
     ["bot"] = BotBench.Run,
+    ["first-frame"] = FirstFrameBench.Run,
 };
+
+if (args is [FirstFrameBench.BareWindowArgument])
+{
+    // Launched by the first-frame benchmark as its baseline process.
+    FirstFrameBench.BareWindow();
+    return 0;
+}
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))
 {
