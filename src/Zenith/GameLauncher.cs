@@ -24,17 +24,30 @@ public static class GameLauncher
         ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(folders);
 
+        LogStart(folders);
+        using var backend = GameBackend.Start(options, folders);
+        return RunEngineHost(options, store, folders, Task.FromResult(backend));
+    }
+
+    /// <summary>
+    /// Runs the game over a back end that may still be starting: the first scene waits for it, nothing before.
+    /// The caller owns and disposes the store and the back end.
+    /// </summary>
+    internal static int Run(GameOptions options, ISettingsStore store, DataFolders folders, Task<GameBackend> backend) =>
+        RunEngineHost(options, store, folders, backend);
+
+    /// <summary>The run's first log lines: the version and where its files are.</summary>
+    internal static void LogStart(DataFolders folders)
+    {
         Log.Info($"Zenith {GameVersion.Text} starting");
         Log.Info($"Data folder {folders.Data}; logs in {folders.Logs}");
-        using var backend = GameBackend.Start(options, folders);
-        return RunEngineHost(options, store, folders, backend);
     }
 
     /// <summary>
     /// Opens the window (or the headless host) over the player's store, opens the first scene and runs frames until
     /// the window closes, the game quits or a scripted run (frames, scene, screenshot) is over.
     /// </summary>
-    private static int RunEngineHost(GameOptions options, ISettingsStore store, DataFolders folders, GameBackend backend)
+    private static int RunEngineHost(GameOptions options, ISettingsStore store, DataFolders folders, Task<GameBackend> backend)
     {
         var desktop = new DesktopOptions
         {
@@ -53,7 +66,7 @@ public static class GameLauncher
         var result = DesktopRunner.Run(desktop, host =>
         {
             SetUpGame(host, options, folders, run);
-            backend.Configure(options);
+            backend.GetAwaiter().GetResult().Configure(options);
         });
         if (result == DesktopRunResult.Completed && options.UntilScene is null && run.Bot is { Finished: false } bot)
         {
