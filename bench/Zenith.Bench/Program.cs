@@ -11,6 +11,12 @@ var benchmarks = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal
     ["board"] = BoardBench.Run,
     ["bot"] = BotBench.Run,
     ["first-frame"] = FirstFrameBench.Run,
+    ["font-atlas"] = FontAtlasBench.Run,
+    ["replay"] = ReplayBench.Run,
+    ["simulate"] = SimulateBench.Run,
+    ["backend"] = BackendBench.Run,
+    ["longpoll"] = LongPollBench.Run,
+    ["startup"] = StartupBench.Run,
 };
 
 if (args is [FirstFrameBench.BareWindowArgument])

@@ -144,7 +144,7 @@ internal static class UiBench
         {
         }
 
-        public void DrawText(ReadOnlySpan<char> text, Vector2 position, float fontSize, Color color, float rotation = 0f)
+        public void DrawText(ReadOnlySpan<char> text, Vector2 position, float fontSize, Color color, float rotation = 0f, FontWeight weight = FontWeight.Regular)
         {
         }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Zenith.Engine.Logging;
 using Zenith.Engine.Rendering;
@@ -7,7 +8,11 @@ namespace Zenith.Engine.Raylib;
 
 /// <summary>
 /// The game font rasterised near the pixel sizes it is drawn at: one atlas per size step, loaded on first
-/// use with every character the font has, filtered bilinearly. Sizes snap up to the next of a fixed set of
+/// use with the characters drawn so far, filtered bilinearly. The font holds thousands of Hanzi so that any
+/// typed name draws, but a screen shows a few dozen: an atlas of every glyph would cost hundreds of megabytes
+/// at the large sizes. Characters join one list in the order they are first drawn (<see cref="Require"/>),
+/// printable ASCII first, so a glyph's index is the same in every atlas; an atlas built before a character
+/// joined is rebuilt when text of its size needs it. Sizes snap up to the next of a fixed set of
 /// steps about 12 % apart, so text that grows or shrinks in an animation reuses a handful of atlases instead
 /// of loading one per frame, and is only ever drawn scaled down. The least recently used atlases are
 /// unloaded past a budget, but never during a frame: quads of the frame being drawn may still point at them.
@@ -15,13 +20,25 @@ namespace Zenith.Engine.Raylib;
 internal sealed unsafe class FontCache : IDisposable
 {
     private const int MaxLoadedSizes = 40;
+
+    /// <summary>Empty pixels around each glyph in an atlas, so bilinear filtering never reads a neighbour.</summary>
+    private const int Padding = 4;
     private const int MaxAtlasSize = 160;
+
+    /// <summary>
+    /// Smallest size an atlas is rasterised at; smaller text is drawn from it scaled down. Raylib sizes an atlas
+    /// from the glyphs' area plus a fifth, but each glyph carries 4 pixels of padding a side: at a few pixels a
+    /// glyph, an atlas of about a hundred characters comes out too small and its last glyphs go missing.
+    /// </summary>
+    internal const int MinRasterSize = 16;
 
     /// <summary>The atlas sizes, in pixels of line box.</summary>
     private static readonly int[] SizeSteps = BuildSizeSteps();
 
     private readonly string _path;
-    private readonly int[] _codepoints;
+    private readonly OpenTypeFont _font;
+    private byte[]? _fileData;
+    private readonly List<int> _codepoints = [];
     private readonly Dictionary<int, LoadedFont> _sizes = [];
     private readonly List<Font> _retired = [];
     private long _useClock;
@@ -29,20 +46,51 @@ internal sealed unsafe class FontCache : IDisposable
     public FontCache(string path, OpenTypeFont font)
     {
         _path = path;
+        _font = font;
         Metrics = new FontTextMeasurer(font);
-        _codepoints = [.. font.Codepoints];
-        GlyphIndex = new Dictionary<int, int>(_codepoints.Length);
-        for (var i = 0; i < _codepoints.Length; i++)
+        GlyphIndex = [];
+        for (var c = 0x20; c < 0x7F; c++)
         {
-            GlyphIndex[_codepoints[i]] = i;
+            Add(c);
         }
     }
 
     /// <summary>Advances and line metrics of the same font, so drawing lays out exactly as measuring does.</summary>
     public FontTextMeasurer Metrics { get; }
 
-    /// <summary>Atlas glyph index of each character (atlases list the characters in one order).</summary>
+    /// <summary>
+    /// Atlas glyph index of each character drawn so far that the font has (atlases list the characters in one
+    /// order). A character missing here after <see cref="Require"/> is one the font lacks.
+    /// </summary>
     public Dictionary<int, int> GlyphIndex { get; }
+
+    /// <summary>How many characters the atlases are built with when loaded now.</summary>
+    public int CharacterCount => _codepoints.Count;
+
+    /// <summary>
+    /// Registers the characters of <paramref name="text"/> that the font has and returns the highest glyph index
+    /// the text needs (-1 for none), to pass to <see cref="Get(float, int)"/>.
+    /// </summary>
+    public int Require(ReadOnlySpan<char> text)
+    {
+        var highest = -1;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (!GlyphIndex.TryGetValue(rune.Value, out var index))
+            {
+                if (!_font.HasGlyph(rune.Value))
+                {
+                    continue;
+                }
+
+                index = Add(rune.Value);
+            }
+
+            highest = Math.Max(highest, index);
+        }
+
+        return highest;
+    }
 
     public static FontCache? TryCreate(string? path)
     {
@@ -67,12 +115,25 @@ internal sealed unsafe class FontCache : IDisposable
     /// The atlas to draw an em size of <paramref name="emPixels"/> with, and the factor from atlas pixels to
     /// drawn pixels.
     /// </summary>
-    public (Font Font, float Scale) Get(float emPixels)
+    public (Font Font, float Scale) Get(float emPixels) => Get(emPixels, -1);
+
+    /// <summary>
+    /// As <see cref="Get(float)"/>, with an atlas that holds glyph index <paramref name="neededGlyph"/>: an older
+    /// atlas of the size is rebuilt with every character registered since, and retired until the frame is drawn.
+    /// </summary>
+    public (Font Font, float Scale) Get(float emPixels, int neededGlyph)
     {
         // Raylib sizes a font by its line box (ascender to descender), not by its em.
         var boxPixels = Metrics.LineBoxHeight(emPixels);
         var size = Quantize(boxPixels);
-        if (!_sizes.TryGetValue(size, out var loaded))
+        if (_sizes.TryGetValue(size, out var loaded) && loaded.GlyphCount <= neededGlyph)
+        {
+            _retired.Add(loaded.Font);
+            _sizes.Remove(size);
+            loaded = null;
+        }
+
+        if (loaded is null)
         {
             loaded = Load(size);
             _sizes[size] = loaded;
@@ -84,6 +145,9 @@ internal sealed unsafe class FontCache : IDisposable
     }
 
     public int LoadedSizes => _sizes.Count;
+
+    /// <summary>Bytes of the atlas textures loaded now (grey and alpha, two a pixel).</summary>
+    internal long LoadedBytes => _sizes.Values.Sum(l => (long)l.Font.Texture.Width * l.Font.Texture.Height * 2);
 
     /// <summary>How many distinct atlas sizes there can be; the budget holds them all, so animations never evict.</summary>
     internal static int SizeStepCount => SizeSteps.Length;
@@ -138,17 +202,132 @@ internal sealed unsafe class FontCache : IDisposable
         return [.. steps.Distinct()];
     }
 
+    private int Add(int codepoint)
+    {
+        var index = _codepoints.Count;
+        _codepoints.Add(codepoint);
+        GlyphIndex[codepoint] = index;
+        return index;
+    }
+
     private LoadedFont Load(int size)
     {
-        Font font;
-        fixed (int* codepoints = _codepoints)
+        var count = _codepoints.Count;
+        var font = Rasterise(_fileData ??= File.ReadAllBytes(_path), Math.Max(size, MinRasterSize), CollectionsMarshal.AsSpan(_codepoints));
+        Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return new LoadedFont(font, count);
+    }
+
+    /// <summary>
+    /// Raylib's glyph bitmaps packed into an atlas sized by <see cref="AtlasLayout"/>. Raylib's own packer
+    /// guesses the atlas from the glyphs' area and drops the glyphs that do not fit; with the hundred-odd
+    /// characters a screen needs, its guess is often a row short. The result owns raylib-allocated glyphs and
+    /// rectangles, so <c>UnloadFont</c> frees it as it frees a font raylib loaded.
+    /// </summary>
+    private static Font Rasterise(byte[] file, int size, ReadOnlySpan<int> codepoints)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* points = codepoints)
         {
-            using var path = _path.ToUtf8Buffer();
-            font = Raylib_cs.Raylib.LoadFontEx(path.AsPointer(), size, codepoints, _codepoints.Length);
+            glyphs = Raylib_cs.Raylib.LoadFontData(data, file.Length, size, points, codepoints.Length, FontType.Default);
         }
 
-        Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return new LoadedFont(font);
+        var widths = new int[codepoints.Length];
+        for (var i = 0; i < widths.Length; i++)
+        {
+            widths[i] = glyphs[i].Image.Width;
+        }
+
+        var layout = AtlasLayout(widths, size, Padding);
+        var pixels = (byte*)Raylib_cs.Raylib.MemAlloc((uint)(layout.Width * layout.Height * 2));
+        new Span<byte>(pixels, layout.Width * layout.Height * 2).Clear();
+        var recs = (Rectangle*)Raylib_cs.Raylib.MemAlloc((uint)(codepoints.Length * sizeof(Rectangle)));
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            var place = layout.Places[i];
+            var image = glyphs[i].Image;
+            var source = (byte*)image.Data;
+
+            // Glyphs come as grey coverage; the space raylib makes blank in colour. Coverage is the last byte.
+            var step = image.Format switch
+            {
+                PixelFormat.UncompressedGrayscale => 1,
+                PixelFormat.UncompressedGrayAlpha => 2,
+                _ => 4,
+            };
+            for (var y = 0; y < image.Height && source is not null; y++)
+            {
+                for (var x = 0; x < image.Width; x++)
+                {
+                    // Grey and alpha: white ink, the glyph's coverage as alpha, as raylib's own atlases are.
+                    var at = (((place.Y + y) * layout.Width) + place.X + x) * 2;
+                    pixels[at] = 255;
+                    pixels[at + 1] = source[(((y * image.Width) + x) * step) + step - 1];
+                }
+            }
+
+            recs[i] = new Rectangle(place.X, place.Y, image.Width, image.Height);
+        }
+
+        var atlas = new Image
+        {
+            Data = pixels,
+            Width = layout.Width,
+            Height = layout.Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedGrayAlpha,
+        };
+        var texture = Raylib_cs.Raylib.LoadTextureFromImage(atlas);
+        Raylib_cs.Raylib.UnloadImage(atlas);
+        return new Font
+        {
+            BaseSize = size,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = Padding,
+            Texture = texture,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+    }
+
+    /// <summary>
+    /// Shelves of one line box each (plus padding), as wide as a power of two that keeps the atlas about square;
+    /// the height is what the shelves take, so every glyph has a place.
+    /// </summary>
+    internal static (int Width, int Height, (int X, int Y)[] Places) AtlasLayout(ReadOnlySpan<int> glyphWidths, int size, int padding)
+    {
+        var row = size + (2 * padding);
+        long area = 0;
+        var widest = 0;
+        foreach (var w in glyphWidths)
+        {
+            area += (long)(w + (2 * padding)) * row;
+            widest = Math.Max(widest, w + (2 * padding));
+        }
+
+        var width = 64;
+        while (width < widest || (long)width * width < area)
+        {
+            width *= 2;
+        }
+
+        var places = new (int X, int Y)[glyphWidths.Length];
+        var x = padding;
+        var y = padding;
+        for (var i = 0; i < glyphWidths.Length; i++)
+        {
+            if (x + glyphWidths[i] + padding > width)
+            {
+                x = padding;
+                y += row;
+            }
+
+            places[i] = (x, y);
+            x += glyphWidths[i] + (2 * padding);
+        }
+
+        return (width, y + row - padding, places);
     }
 
     private void EvictIfOverBudget()
@@ -161,9 +340,12 @@ internal sealed unsafe class FontCache : IDisposable
         }
     }
 
-    private sealed class LoadedFont(Font font)
+    private sealed class LoadedFont(Font font, int glyphCount)
     {
         public Font Font { get; } = font;
+
+        /// <summary>The atlas holds glyph indices below this.</summary>
+        public int GlyphCount { get; } = glyphCount;
 
         public long LastUse { get; set; }
     }

@@ -33,7 +33,14 @@ public sealed class RaylibAudioDevice : IAudioDevice
     {
         try
         {
-            Raylib_cs.Raylib.InitAudioDevice();
+            // Without a sound card the sound library prints a few dozen lines of its probing; they go to the
+            // log file, and the console only hears our own line below.
+            var noise = NativeOutputCapture.Run(Raylib_cs.Raylib.InitAudioDevice);
+            foreach (var line in noise.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            {
+                Log.Detail("audio: " + line);
+            }
+
             if (Raylib_cs.Raylib.IsAudioDeviceReady())
             {
                 return new RaylibAudioDevice();

@@ -16,23 +16,25 @@ internal sealed unsafe class RaylibDrawContext : IDrawContext
 {
     private const int Quads = 0x0007; // RL_QUADS
 
-    private readonly TextureCache _textures;
-    private readonly FontCache? _fonts;
     // No texture id or packed colour rlgl can hold: the next quad sets both.
     private const uint NoTexture = uint.MaxValue;
     private const long NoColor = -1;
 
+    private readonly TextureCache _textures;
+    private readonly FontCache? _fonts;
+    private readonly FontCache? _boldFonts;
     private readonly Stack<RectangleF> _clips = new();
     private uint _quadTexture = NoTexture;
     private long _vertexColor = NoColor;
     private float _scale = 1f;
     private Vector2 _targetSize;
 
-    public RaylibDrawContext(TextureCache textures, FontCache? fonts)
+    public RaylibDrawContext(TextureCache textures, FontCache? fonts, FontCache? boldFonts = null)
     {
         _textures = textures;
         _fonts = fonts;
-        TextMeasurer = (ITextMeasurer?)fonts?.Metrics ?? ApproximateTextMeasurer.Instance;
+        _boldFonts = boldFonts;
+        TextMeasurer = fonts is null ? ApproximateTextMeasurer.Instance : new FontFamilyMeasurer(fonts.Metrics, boldFonts?.Metrics);
     }
 
     public Vector2 ViewSize { get; private set; }
@@ -75,7 +77,7 @@ internal sealed unsafe class RaylibDrawContext : IDrawContext
         Emit(quad, _scale);
     }
 
-    public void DrawText(ReadOnlySpan<char> text, Vector2 position, float fontSize, EngineColor color, float rotation = 0f)
+    public void DrawText(ReadOnlySpan<char> text, Vector2 position, float fontSize, EngineColor color, float rotation = 0f, FontWeight weight = FontWeight.Regular)
     {
         if (text.IsEmpty || color.A <= 0f)
         {
@@ -91,9 +93,10 @@ internal sealed unsafe class RaylibDrawContext : IDrawContext
             return;
         }
 
-        var (font, atlasScale) = _fonts.Get(em);
-        var metrics = _fonts.Metrics;
-        var glyphIndex = _fonts.GlyphIndex;
+        var face = weight == FontWeight.Bold ? _boldFonts ?? _fonts : _fonts;
+        var (font, atlasScale) = face.Get(em, face.Require(text));
+        var metrics = face.Metrics;
+        var glyphIndex = face.GlyphIndex;
         var tint = color;
         var origin = position * _scale;
         var turned = rotation != 0f;
@@ -110,10 +113,15 @@ internal sealed unsafe class RaylibDrawContext : IDrawContext
         var atlasH = (float)font.Texture.Height;
         var padding = font.GlyphPadding;
         var x = origin.X;
+        var baseline = origin.Y + metrics.Baseline(em);
         foreach (var rune in text.EnumerateRunes())
         {
             var advance = metrics.Advance(rune, em);
-            if (rune.Value > ' ' && glyphIndex.TryGetValue(rune.Value, out var index))
+            if (rune.Value > ' ' && !glyphIndex.ContainsKey(rune.Value) && !Rune.IsWhiteSpace(rune) && !Rune.IsControl(rune))
+            {
+                DrawMissingMark(MissingMark(x, baseline, advance, em), tint, font.Texture.Id);
+            }
+            else if (rune.Value > ' ' && glyphIndex.TryGetValue(rune.Value, out var index))
             {
                 var rec = font.Recs[index];
                 var glyph = font.Glyphs[index];
@@ -176,6 +184,18 @@ internal sealed unsafe class RaylibDrawContext : IDrawContext
         }
     }
 
+    /// <summary>
+    /// Where the mark of a character the font lacks goes: an upright box inside its advance, standing on the
+    /// baseline, so a name typed in a script the font does not hold still shows one mark per character.
+    /// </summary>
+    internal static (RectangleF Box, float Stroke) MissingMark(float x, float baseline, float advance, float em)
+    {
+        var width = MathF.Max(advance * 0.7f, 3f);
+        var height = MathF.Max(em * 0.72f, 4f);
+        var left = x + ((advance - width) / 2f);
+        return (new RectangleF(left, baseline - height, width, height), MathF.Max(1f, em * 0.07f));
+    }
+
     internal static Raylib_cs.Color ToRaylib(EngineColor c)
     {
         var (r, g, b, a) = c.ToBytes();
@@ -236,6 +256,21 @@ internal sealed unsafe class RaylibDrawContext : IDrawContext
         var bottom = (int)MathF.Ceiling(MathF.Min(r.Bottom, _targetSize.Y));
         Raylib_cs.Raylib.BeginScissorMode(x, y, Math.Max(0, right - x), Math.Max(0, bottom - y));
     }
+
+    /// <summary>Strokes the box of a missing character with raylib's white texture, then goes back to the atlas.</summary>
+    private void DrawMissingMark((RectangleF Box, float Stroke) mark, EngineColor tint, uint atlas)
+    {
+        var (box, stroke) = mark;
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Bar(box.X, box.Y, box.Width, stroke, tint);
+        Bar(box.X, box.Bottom - stroke, box.Width, stroke, tint);
+        Bar(box.X, box.Y, stroke, box.Height, tint);
+        Bar(box.Right - stroke, box.Y, stroke, box.Height, tint);
+        Rlgl.SetTexture(atlas);
+    }
+
+    private void Bar(float x, float y, float w, float h, EngineColor tint) =>
+        Emit(Quad.Create(new Vector2(x, y), new Vector2(x, y + h), new Vector2(x + w, y + h), new Vector2(x + w, y), new Vector4(0f, 0f, 1f, 1f), tint), 1f);
 
     private void DrawWithDefaultFont(ReadOnlySpan<char> text, Vector2 position, float em, EngineColor color, float rotation)
     {

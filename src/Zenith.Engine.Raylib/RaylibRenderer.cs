@@ -11,20 +11,24 @@ namespace Zenith.Engine.Raylib;
 /// <summary>
 /// Draws a host's frame in the window: the view (world, then overlay layers) into a render target the
 /// size of the letterboxed viewport in framebuffer pixels, so text and sprites are rasterised at the size
-/// they are seen; then the target onto the window between black bars.
+/// they are seen; then the target onto the window between bars of the host's letterbox colour.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
     private readonly TextureCache _textures = new();
     private readonly FontCache? _fonts;
+    private readonly FontCache? _boldFonts;
     private readonly RaylibDrawContext _context;
     private RenderTexture2D _target;
     private bool _hasTarget;
 
-    public RaylibRenderer(string? fontPath)
+    /// <summary>A renderer drawing text with the Regular face at <paramref name="fontPath"/> and the Bold face at <paramref name="boldFontPath"/>.</summary>
+    public RaylibRenderer(string? fontPath, string? boldFontPath = null)
     {
         _fonts = FontCache.TryCreate(fontPath);
-        _context = new RaylibDrawContext(_textures, _fonts);
+        // Without its own face, Bold text is drawn (and measured) in the Regular one.
+        _boldFonts = _fonts is null || boldFontPath is null ? null : FontCache.TryCreate(boldFontPath);
+        _context = new RaylibDrawContext(_textures, _fonts, _boldFonts);
     }
 
     /// <summary>The measurer of the font the renderer draws with.</summary>
@@ -64,7 +68,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib_cs.Raylib.EndTextureMode();
 
         Raylib_cs.Raylib.BeginDrawing();
-        Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib_cs.Raylib.ClearBackground(RaylibDrawContext.ToRaylib(host.LetterboxColor));
         // Render textures are stored upside down; a negative source height flips them back.
         var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
         var dest = new Rectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height);
@@ -78,6 +82,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib_cs.Raylib.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib_cs.Raylib.EndDrawing();
         _fonts?.ReleaseRetired();
+        _boldFonts?.ReleaseRetired();
     }
 
     /// <summary>Saves the last drawn view as a PNG at <paramref name="path"/> (folders made as needed); false on failure.</summary>
@@ -117,6 +122,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
 
         _fonts?.Dispose();
+        _boldFonts?.Dispose();
         _textures.Dispose();
     }
 

@@ -29,7 +29,7 @@ internal sealed class TextureCache : IDisposable
 
         if (!_byPath.TryGetValue(texture.Path, out var gpu))
         {
-            gpu = Upload(texture.Path);
+            gpu = texture.EncodedPng is { } png ? UploadPng(texture.Path, png) : Upload(texture.Path);
             _byPath[texture.Path] = gpu;
         }
 
@@ -52,6 +52,8 @@ internal sealed class TextureCache : IDisposable
         _byPath.Clear();
     }
 
+    private static GpuTexture UploadPng(string path, byte[] png) => ToGpu(path, Raylib_cs.Raylib.LoadImageFromMemory(".png", png));
+
     private static GpuTexture Upload(string path)
     {
         Image image;
@@ -68,6 +70,11 @@ internal sealed class TextureCache : IDisposable
                 break;
         }
 
+        return ToGpu(path, image);
+    }
+
+    private static GpuTexture ToGpu(string path, Image image)
+    {
         if (image.Width <= 0 || image.Height <= 0)
         {
             Log.Error($"Texture '{path}' could not be loaded; drawing it white.");

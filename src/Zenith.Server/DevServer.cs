@@ -105,6 +105,7 @@ public sealed class DevServer : IAsyncDisposable
             var hub = new ReminderHub();
             IReplayGuard replays;
             Func<long, long, CancellationToken, Task> publish;
+            Func<IReadOnlyList<long>, IReadOnlyList<long>, CancellationToken, Task> publishMany;
             IAsyncDisposable? extra = null;
             if (string.Equals(options.Store, "sqlite", StringComparison.OrdinalIgnoreCase))
             {
@@ -116,6 +117,15 @@ public sealed class DevServer : IAsyncDisposable
                     hub.Notify(gid, version);
                     return Task.CompletedTask;
                 };
+                publishMany = (gids, versions, _) =>
+                {
+                    for (var i = 0; i < gids.Count; i++)
+                    {
+                        hub.Notify(gids[i], versions[i]);
+                    }
+
+                    return Task.CompletedTask;
+                };
             }
             else
             {
@@ -123,6 +133,7 @@ public sealed class DevServer : IAsyncDisposable
                 store = shared.Store;
                 replays = shared.Replays;
                 publish = shared.PublishAsync;
+                publishMany = shared.PublishAsync;
                 extra = shared;
             }
 
@@ -134,6 +145,7 @@ public sealed class DevServer : IAsyncDisposable
                 Replays = replays,
                 Reminders = hub,
                 PublishVersion = publish,
+                PublishVersions = publishMany,
                 Log = log,
             };
             var app = Build(services, endpoints);
@@ -321,6 +333,9 @@ public sealed class DevServer : IAsyncDisposable
             ContentRootPath = AppContext.BaseDirectory,
             EnvironmentName = "Production",
         });
+        // Everything comes from the options: an embedding game's appsettings.json or ASPNETCORE_* variables must not
+        // add listeners or change limits behind the server's back.
+        builder.Configuration.Sources.Clear();
         builder.Logging.ClearProviders();
         builder.Logging.AddProvider(new AspNetLogBridge(services.Log));
         builder.WebHost.ConfigureKestrel(kestrel =>
@@ -357,6 +372,28 @@ public sealed class DevServer : IAsyncDisposable
         });
 
         var app = builder.Build();
+        app.Use(async (context, next) =>
+        {
+            try
+            {
+                await next(context);
+            }
+            catch (Exception e) when (!context.RequestAborted.IsCancellationRequested)
+            {
+                // One line, no stack trace, and nothing of the request's content.
+                services.Log.Error($"{context.Request.Method} {context.Request.Path} failed: {e.GetType().Name}: {e.Message}");
+                if (!context.Response.HasStarted)
+                {
+                    context.Response.Clear();
+                    context.Response.StatusCode = StatusCodes.Status500InternalServerError;
+                    await context.Response.WriteAsync("server error");
+                }
+            }
+            catch (OperationCanceledException)
+            {
+                // The client went away (or the request timed out); nothing to answer.
+            }
+        });
         app.UseStaticFiles(new StaticFileOptions
         {
             FileProvider = new PhysicalFileProvider(Path.GetFullPath(options.ContentRoot ?? DefaultContentRoot)),
@@ -369,7 +406,8 @@ public sealed class DevServer : IAsyncDisposable
         app.UseRequestTimeouts();
         UserCentreEndpoints.Map(app, services);
         SysEndpoints.Map(app, services);
-        AdminEndpoints.Map(app, services, gid => BumpThrough(services, gid));
+        AdminEndpoints.Map(app, services, gid => BumpThrough(services, gid), gids => BumpManyThrough(services, gids));
+        AdminEndpoints.MapStats(app, services);
         app.MapFallback(context =>
         {
             context.Response.StatusCode = StatusCodes.Status404NotFound;
@@ -384,6 +422,22 @@ public sealed class DevServer : IAsyncDisposable
         await services.PublishVersion(gid, version, CancellationToken.None);
         services.Log.Info($"reminder version of gid {gid} raised to {version}");
         return version;
+    }
+
+    private static async Task<IReadOnlyList<long>> BumpManyThrough(ServerServices services, IReadOnlyList<long> gids)
+    {
+        var versions = await services.Store.BumpReminderVersionsAsync(gids, CancellationToken.None);
+        // A gid given twice is told only its last version: a poll woken by the first would answer a stale one.
+        var last = new Dictionary<long, long>();
+        for (var i = 0; i < gids.Count; i++)
+        {
+            last[gids[i]] = versions[i];
+        }
+
+        await services.PublishVersions([.. last.Keys], [.. last.Values], CancellationToken.None);
+
+        services.Log.Info($"reminder versions of {gids.Count} players raised");
+        return versions;
     }
 
     /// <summary>The shipped sample documents, copied next to the assembly.</summary>

@@ -18,12 +18,14 @@ var publicBase = new Option<string?>("--public-base-url") { Description = "the b
 var store = new Option<string>("--store") { Description = "sqlite or postgres", DefaultValueFactory = _ => "sqlite" };
 var connection = new Option<string?>("--connection") { Description = "connection string of the postgres store" };
 var logLevel = new Option<string>("--log-level") { Description = "log, warning or error", DefaultValueFactory = _ => "log" };
+var ratePerAddress = new Option<int>("--rate-limit-address") { Description = "requests a minute from one address (0: no limit)", DefaultValueFactory = _ => 1200 };
+var ratePerGid = new Option<int>("--rate-limit-gid") { Description = "requests a minute for one HH-Gid (0: no limit)", DefaultValueFactory = _ => 600 };
 var logDir = new Option<string?>("--log-dir") { Description = "folder of the log files (default: DATA_DIR/logs)" };
 
 var root = new RootCommand("Zenith development back end: API host and update host")
 {
     urls, dataDir, allowRemote, plain, contentRoot, rsaBits, hold, tokenLifetime, window, publicBase, store, connection,
-    logLevel, logDir,
+    ratePerAddress, ratePerGid, logLevel, logDir,
 };
 root.SetAction(async (parse, ct) =>
 {
@@ -52,6 +54,8 @@ root.SetAction(async (parse, ct) =>
         PublicBaseUrl = parse.GetValue(publicBase),
         Store = parse.GetValue(store)!,
         ConnectionString = parse.GetValue(connection),
+        RateLimitPerAddress = parse.GetValue(ratePerAddress),
+        RateLimitPerGid = parse.GetValue(ratePerGid),
         LogLevel = level,
         LogDir = parse.GetValue(logDir),
     };

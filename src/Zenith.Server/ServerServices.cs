@@ -21,6 +21,9 @@ internal sealed class ServerServices
     /// <summary>Tells every instance sharing the store that a player's version changed.</summary>
     public required Func<long, long, CancellationToken, Task> PublishVersion { get; init; }
 
+    /// <summary>The same for many players at once.</summary>
+    public required Func<IReadOnlyList<long>, IReadOnlyList<long>, CancellationToken, Task> PublishVersions { get; init; }
+
     public required ServerLog Log { get; init; }
 
     public TimeProvider Clock => Options.Clock;

@@ -24,6 +24,15 @@ public static class ExitCodes
     /// <summary>There is no display for the window; --headless runs without one.</summary>
     public const int NoDisplay = 6;
 
+    /// <summary>The record given with --replay cannot be read, or the replay left it (another version, a changed file).</summary>
+    public const int ReplayFailed = 7;
+
+    /// <summary>A worker of --simulate failed; its message is on standard error.</summary>
+    public const int SimulationFailed = 8;
+
+    /// <summary>The game crashed; the crash report's path is on standard error.</summary>
+    public const int Crashed = 9;
+
     /// <summary>Every code with what it means, for --help.</summary>
     public static readonly (int Code, string Meaning)[] Meanings =
     [
@@ -34,5 +43,8 @@ public static class ExitCodes
         (ScreenshotFailed, "the screenshot could not be saved"),
         (SceneNotReached, "the scene of --until-scene was not reached, or a bot run stopped at its frame cap"),
         (NoDisplay, "no display for the window (use --headless)"),
+        (ReplayFailed, "the record of --replay cannot be read, or the replay left it"),
+        (SimulationFailed, "a worker of --simulate failed"),
+        (Crashed, "the game crashed; the report is in the state folder's crashes"),
     ];
 }

@@ -2,10 +2,12 @@ using Zenith.Engine.Hosting;
 using Zenith.Engine.IO;
 using Zenith.Engine.Logging;
 using Zenith.Engine.Platform;
+using Zenith.Engine.Resources;
 using Zenith.Engine.Raylib.Desktop;
 using Zenith.Engine.Settings;
 using Zenith.Game.Desktop;
 using Zenith.Game.Play.Bot;
+using Zenith.Game.Play.Replay;
 using Zenith.Game.Scenes;
 using Zenith.Game.Scenes.Gallery;
 
@@ -36,10 +38,9 @@ public static class GameLauncher
     internal static int Run(GameOptions options, ISettingsStore store, DataFolders folders, Task<GameBackend> backend) =>
         RunEngineHost(options, store, folders, backend);
 
-    /// <summary>The run's first log lines: the version and where its files are.</summary>
+    /// <summary>The run's log line of where its files are.</summary>
     internal static void LogStart(DataFolders folders)
     {
-        Log.Info($"Zenith {GameVersion.Text} starting");
         Log.Info($"Data folder {folders.Data}; logs in {folders.Logs}");
     }
 
@@ -49,17 +50,36 @@ public static class GameLauncher
     /// </summary>
     private static int RunEngineHost(GameOptions options, ISettingsStore store, DataFolders folders, Task<GameBackend> backend)
     {
+        GameRecord? replay = null;
+        if (options.Replay is { } file)
+        {
+            try
+            {
+                replay = GameRecord.Load(file);
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+            {
+                Log.Error($"Cannot replay '{file}': {e.Message}");
+                return ExitCodes.ReplayFailed;
+            }
+
+            // A replay plays on a store of its own: the player's data is neither read for the game nor changed.
+            store = ReplayStore(store, replay);
+        }
+
+        var driven = options.Bot is not null || replay is not null;
         var desktop = new DesktopOptions
         {
-            Scene = options.Scene ?? (options.Bot is null ? null : Data.scene_play),
+            Scene = options.Scene ?? (driven ? Data.scene_play : null),
             StartScenes = [GameScenes.FirstScene, GalleryScene.Name],
-            // A bot run ends when the bot stops; the frame count only caps it.
-            Frames = options.Frames ?? (options.Bot is null ? null : BotFrameCap),
+            // A bot run or a replay ends when it stops; the frame count only caps it.
+            Frames = options.Frames ?? (driven ? BotFrameCap : null),
             UntilScene = options.UntilScene,
             Screenshot = options.Screenshot,
             Headless = options.Headless,
             Settings = store,
             WindowState = new SettingsWindowStateStore(store),
+            Icon = Path.Combine(ResourceStore.DefaultRoot, "Sprites", "app_icon_256.png"),
         };
 
         var run = new BotRun();
@@ -67,6 +87,10 @@ public static class GameLauncher
         {
             SetUpGame(host, options, folders, run);
             backend.GetAwaiter().GetResult().Configure(options);
+            if (replay is not null)
+            {
+                StartReplay(host, replay, options.Headless, run);
+            }
         });
         if (result == DesktopRunResult.Completed && options.UntilScene is null && run.Bot is { Finished: false } bot)
         {
@@ -79,6 +103,7 @@ public static class GameLauncher
 
         return result switch
         {
+            DesktopRunResult.Completed when run.ReplayFailed => ExitCodes.ReplayFailed,
             DesktopRunResult.Completed when run.StoppedShort => ExitCodes.SceneNotReached,
             DesktopRunResult.Completed => ExitCodes.Success,
             DesktopRunResult.UnknownScene => ExitCodes.BadConfiguration,
@@ -97,15 +122,16 @@ public static class GameLauncher
     internal static void SetUpGame(Host host, GameOptions options, DataFolders folders, BotRun? run = null)
     {
         host.Platform.Device.UniqueIdentifier = InstallId.ReadOrCreate(folders.Data);
+        lum.AppPaths.persistentDataPath = folders.Data;
+        lum.AppPaths.statePath = folders.State;
         host.Platform.Browser = new SystemBrowser(host.MainThread);
         Data.url_app = options.UrlApp;
         Data.url_othergame = options.UrlOtherGames;
         Data.url_facebook = options.UrlCommunity;
-        if (options.Seed is { } seed)
-        {
-            host.Random.Reseed(seed);
-            GameRandom.Seed = seed;
-        }
+        GameRecorder.Folder = options.Replay is null ? Path.Combine(folders.Data, GameRecorder.FolderName) : null;
+        // Without a seed setting the clock seeds the run (a headless host would otherwise always start from 1).
+        host.Random.Reseed(options.Seed ?? Environment.TickCount);
+        GameRandom.RunSeed = options.Seed;
 
         ADManager.ConfiguredGameId = options.AdGameId;
         lum.UITest.KeyEnabled = options.Debug;
@@ -153,11 +179,59 @@ public static class GameLauncher
         };
     }
 
-    /// <summary>How a bot run ended, for the exit code.</summary>
+    /// <summary>
+    /// Plays the record back; when it ends, prints the turn and score it reached (or where it left its record)
+    /// and ends the run, at once headless and after a moment to look at the board in the window.
+    /// </summary>
+    private static void StartReplay(Host host, GameRecord record, bool headless, BotRun run)
+    {
+        var player = ReplayPlayer.Start(record);
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        player.Stopped += p =>
+        {
+            var seconds = p.Frames / 60.0;
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"replay: turn {p.Turn}, score {p.Score}, {p.Bricks} bricks broken ({seconds:0.0} game seconds in {started.Elapsed.TotalSeconds:0.00} s"
+                + $"{(record.Finished ? string.Empty : ", record cut at its last whole turn")})"));
+            if (p.Diverged)
+            {
+                Log.Error("replay: " + p.Message);
+                run.ReplayFailed = true;
+            }
+
+            if (record.Start.Version != Data.version)
+            {
+                Log.Warning($"replay: the record was made by version {record.Start.Version}; this is {Data.version}.");
+            }
+
+            if (headless)
+            {
+                host.Quit();
+            }
+            else
+            {
+                host.Tweens.DelayedCall(2f, host.Quit);
+            }
+        };
+    }
+
+    private static ISettingsStore ReplayStore(ISettingsStore player, GameRecord record)
+    {
+        var store = new MemorySettingsStore();
+        store.SetFloat("VolumeMusic", player.GetFloat("VolumeMusic", 1f));
+        store.SetFloat("VolumeEffect", player.GetFloat("VolumeEffect", 1f));
+        store.SetInt("SelectBallNum", record.Start.Skin ?? 0);
+        store.SetInt(UserAgreement.AgreementKey, 1);
+        return store;
+    }
+
+    /// <summary>How a bot run or a replay ended, for the exit code.</summary>
     internal sealed class BotRun
     {
         public PlayBot? Bot { get; set; }
 
         public bool StoppedShort { get; set; }
+
+        public bool ReplayFailed { get; set; }
     }
 }

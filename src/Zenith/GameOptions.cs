@@ -80,6 +80,27 @@ public sealed record GameOptions
     /// <summary>Seed of the bot's choice of angles.</summary>
     public int BotSeed { get; init; } = 1;
 
+    /// <summary>Games the balance report plays, or null for no report.</summary>
+    public int? Simulate { get; init; }
+
+    /// <summary>Turn limit of each simulated game.</summary>
+    public int? Turns { get; init; }
+
+    /// <summary>Folder of the balance report.</summary>
+    public string? Out { get; init; }
+
+    /// <summary>Worker processes of the balance report (default: one per core).</summary>
+    public int? Workers { get; init; }
+
+    /// <summary>Set in a worker of the balance report: which share of the games it plays.</summary>
+    public (int Index, int Count)? SimulatePart { get; init; }
+
+    /// <summary>Share of the bot's shots aimed by its best rule rather than at random.</summary>
+    public double BotStrength { get; init; } = Zenith.Game.Play.Bot.PlayBot.DefaultStrength;
+
+    /// <summary>A game record to play back instead of playing.</summary>
+    public string? Replay { get; init; }
+
     /// <summary>Seed of the game's random draws; null seeds them from the clock.</summary>
     public int? Seed { get; init; }
 }

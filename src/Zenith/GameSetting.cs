@@ -107,6 +107,27 @@ internal static class SettingParsers
     public static string Name(string text) =>
         string.IsNullOrWhiteSpace(text) ? throw new FormatException("a name is needed") : text.Trim();
 
+    /// <summary>"K/N" with 0 ≤ K &lt; N.</summary>
+    public static (int, int) Part(string text)
+    {
+        var parts = text.Split('/');
+        return parts.Length == 2
+            && int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var k)
+            && int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n)
+            && k < n
+            ? (k, n)
+            : throw new FormatException($"'{text}' is not K/N with K below N");
+    }
+
+    /// <summary>A number from 0 to 1.</summary>
+    public static double Share(string text) =>
+        double.TryParse(text.Trim(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v) && v is >= 0 and <= 1
+            ? v
+            : throw new FormatException($"'{text}' is not a number from 0 to 1");
+
+    public static string FilePath(string text) =>
+        string.IsNullOrWhiteSpace(text) ? throw new FormatException("a file is needed") : text.Trim();
+
     public static int PositiveInt(string text) =>
         int.TryParse(text.Trim(), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) && n > 0
             ? n

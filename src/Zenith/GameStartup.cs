@@ -13,11 +13,33 @@ namespace Zenith;
 /// </summary>
 internal static class GameStartup
 {
+    /// <summary>The first line of every run's log.</summary>
+    public static string StartLine => $"Zenith {GameVersion.Text} starting";
+
     private const int SqliteReadOnly = 8;
     private const int SqliteFull = 13;
 
     public static int Start(GameOptions options, TextWriter output, TextWriter error)
     {
+        if (options.Simulate is not null)
+        {
+            // The balance report uses no data folder: its games play on stores of their own. Its log goes to the
+            // error stream, because a worker's standard output carries its games.
+            var level = Log.MinimumLevel;
+            Log.MinimumLevel = options.LogLevel;
+            var sink = new ConsoleLogSink(error, error);
+            Log.AddSink(sink);
+            try
+            {
+                return Simulation.BalanceSimulation.Run(options, output, error);
+            }
+            finally
+            {
+                Log.RemoveSink(sink);
+                Log.MinimumLevel = level;
+            }
+        }
+
         DataFolders folders;
         try
         {
@@ -39,9 +61,10 @@ internal static class GameStartup
         Log.MinimumLevel = options.LogLevel;
         var console = new ConsoleLogSink(output, error);
         Log.AddSink(console);
+        CrashReport.Install(folders);
         // The log file and the settings store open on a worker while this thread opens the window, which takes as
         // long as both; the embedded back end starts as soon as the store holds the data folder.
-        var opening = Task.Run(() => OpenLogAndStore(options, folders));
+        var opening = Task.Run(() => OpenLogAndStore(options, folders, console));
         var window = !options.Headless && DesktopRunner.OpenWindowEarly(new DesktopOptions());
         Opened? opened = null;
         try
@@ -54,7 +77,16 @@ internal static class GameStartup
 
             using (opened.Store)
             {
-                return GameLauncher.Run(options, opened.Store!, folders, opened.Backend!);
+                try
+                {
+                    return GameLauncher.Run(options, opened.Store!, folders, opened.Backend!);
+                }
+                catch (Exception e)
+                {
+                    // A fault of the game itself: one line and a report a player can send, not a stack trace.
+                    CrashReport.Write(folders, e, DateTime.Now);
+                    return ExitCodes.Crashed;
+                }
             }
         }
         finally
@@ -78,12 +110,19 @@ internal static class GameStartup
     }
 
     /// <summary>The log file, then the store (or the exit code of its failure), then the back end's start.</summary>
-    private static Opened OpenLogAndStore(GameOptions options, DataFolders folders)
+    private static Opened OpenLogAndStore(GameOptions options, DataFolders folders, ConsoleLogSink console)
     {
         var file = OpenFileLog(folders);
         if (file is not null)
         {
+            // Every log file starts with the version that wrote it, whatever the chosen level.
+            file.Write(LogLevel.Log, StartLine);
             Log.AddSink(file);
+        }
+
+        if (Log.MinimumLevel <= LogLevel.Log)
+        {
+            console.Write(LogLevel.Log, StartLine);
         }
 
         GameLauncher.LogStart(folders);

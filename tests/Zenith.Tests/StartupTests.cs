@@ -14,17 +14,31 @@ public sealed class StartupTests : IDisposable
     [Theory]
     [InlineData("log", true)]
     [InlineData("warning", false)]
-    public void The_game_starts_in_its_folders_and_logs_at_the_chosen_level(string level, bool startLineShown)
+    public void The_game_starts_in_its_folders_and_logs_its_version_first_then_at_the_chosen_level(string level, bool startLineShown)
     {
         Assert.Equal(ExitCodes.Success, Run("--data-dir", _folder.Path, "--log-level", level));
 
         Assert.Equal(startLineShown, _output.ToString().Contains("[log] Zenith 1.0.0 starting"));
         Assert.True(File.Exists(Path.Combine(_folder.Path, "data", SqliteSettingsStore.FileName)));
         Assert.True(Directory.Exists(Path.Combine(_folder.Path, "cache")));
-        // Serilog creates the day's file with its first line, so a quiet run may leave none.
-        var logText = string.Concat(Directory.GetFiles(Path.Combine(_folder.Path, "state", "logs"))
-            .Select(File.ReadAllText));
-        Assert.Equal(startLineShown, logText.Contains("Zenith 1.0.0 starting"));
+        // The log file starts with the version that wrote it, whatever the level.
+        var log = Assert.Single(Directory.GetFiles(Path.Combine(_folder.Path, "state", "logs")));
+        Assert.EndsWith("[INF] Zenith 1.0.0 starting", File.ReadLines(log).First());
+        Assert.Equal(startLineShown, File.ReadAllText(log).Contains("Data folder"));
+    }
+
+    [Fact]
+    public void A_crash_report_starts_with_the_version_and_holds_the_exception()
+    {
+        var folders = DataFolders.Resolve(DataPlatform.Linux, _ => null, null, _folder.Path);
+
+        var path = CrashReport.Write(folders, new InvalidOperationException("the board fell over"),
+            new DateTime(2026, 1, 2, 3, 4, 5));
+
+        Assert.Equal(Path.Combine(_folder.Path, "state", "crashes", "crash-20260102-030405.txt"), path);
+        var lines = File.ReadAllLines(path!);
+        Assert.Equal("Zenith 1.0.0 crashed at 2026-01-02 03:04:05", lines[0]);
+        Assert.Contains("System.InvalidOperationException: the board fell over", File.ReadAllText(path!));
     }
 
     [Fact]

@@ -25,6 +25,12 @@ public static class Palette
     public static readonly SKColor Green = new(0x3F, 0xD0, 0x72);
     public static readonly SKColor GreenDark = new(0x1D, 0x8A, 0x47);
     public static readonly SKColor Blue = new(0x3D, 0x8B, 0xFF);
+
+    // Button faces, a shade deeper than the accent colours, so white bold labels reach 3:1 across the
+    // face's middle (the accents themselves give white 2.0:1 and 3.3:1).
+    public static readonly SKColor ButtonGreen = new(0x21, 0xA0, 0x52);
+    public static readonly SKColor ButtonGreenLip = new(0x13, 0x6E, 0x38);
+    public static readonly SKColor ButtonBlue = new(0x33, 0x85, 0xF5);
     public static readonly SKColor BlueDark = new(0x24, 0x52, 0xC8);
     public static readonly SKColor Red = new(0xF0, 0x3E, 0x3E);
     public static readonly SKColor RedDark = new(0xA8, 0x1C, 0x26);

@@ -105,6 +105,7 @@ public static class SpriteGenerator
         all.AddRange(UiIcons.All());
         all.AddRange(Flags.All());
         all.AddRange(ProfileIcons.All());
+        all.AddRange(AppIcon.All());
 
         var dupes = all.GroupBy(s => s.Name).Where(g => g.Count() > 1).Select(g => g.Key).ToList();
         if (dupes.Count > 0)

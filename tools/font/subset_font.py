@@ -1,8 +1,8 @@
 #!/usr/bin/env python3
 """Cuts one face out of a font collection down to the characters the game draws.
 
-The character set is: printable ASCII, the characters listed in the extra file (texts the game shows
-that are not in the repository yet), and every non-ASCII character found in C# sources and text assets
+The character set is: printable ASCII, the characters listed in the extra files (texts the game shows
+that are not in the repository yet, and the common Hanzi that typed names may hold), and every non-ASCII character found in C# sources and text assets
 under the scanned folders. Scanning whole source files rather than only their string literals keeps a
 few characters from comments too; that is cheaper than a C# lexer and never leaves a glyph out.
 """
@@ -44,7 +44,7 @@ def main():
     parser = argparse.ArgumentParser()
     parser.add_argument("--collection", required=True)
     parser.add_argument("--face", required=True, help="full font name of the face to take out")
-    parser.add_argument("--extra", required=True)
+    parser.add_argument("--extra", action="append", required=True, help="a character list; may be given more than once")
     parser.add_argument("--scan", action="append", default=[])
     parser.add_argument("--output", required=True)
     args = parser.parse_args()
@@ -57,7 +57,8 @@ def main():
     font = faces[0]
 
     wanted = {chr(c) for c in range(0x20, 0x7F)}
-    wanted |= extra_characters(args.extra)
+    for path in args.extra:
+        wanted |= extra_characters(path)
     wanted |= scanned_characters(args.scan)
 
     cmap = font.getBestCmap()

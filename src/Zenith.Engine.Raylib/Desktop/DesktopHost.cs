@@ -19,7 +19,7 @@ public sealed class DesktopHost : Host
     internal DesktopHost(HostOptions options)
         : base(options with { ViewSize = ReferenceViewSize })
     {
-        _renderer = new RaylibRenderer(GameFont.FindFile(Resources));
+        _renderer = new RaylibRenderer(GameFont.FindFile(Resources), GameFont.FindFile(Resources, FontWeight.Bold));
         Renderer = _renderer;
         TextMeasurer = _renderer.TextMeasurer;
     }

@@ -7,6 +7,10 @@ public sealed record DesktopOptions
 {
     public string Title { get; init; } = "Zenith";
 
+    /// <summary>A PNG shown as the window's icon (title bar, task bar, switcher); none when null or missing.
+    /// </summary>
+    public string? Icon { get; init; }
+
     /// <summary>Window size at the first run, in screen units (later runs reopen at the remembered placement).</summary>
     public int WindowWidth { get; init; } = 540;
 

@@ -95,11 +95,13 @@ public static class DesktopRunner
             return DesktopRunResult.NoDisplay;
         }
 
+        SetIcon(options.Icon);
         var window = new DesktopWindow(options);
         try
         {
             window.Open();
             using var host = new DesktopHost(HostOptionsFrom(options) with { AudioDevice = RaylibAudioDevice.OpenOrSilent() });
+            host.CaptureScreen = path => host.Window.SaveScreenshot(path);
             setup(host);
             var plan = new RunPlan(options);
             var start = plan.StartScene(host);
@@ -118,7 +120,7 @@ public static class DesktopRunner
                 }
 
                 window.BeforeFrame(host);
-                host.RunFrame(Raylib_cs.Raylib.GetFrameTime());
+                RunDisplayFrame(host);
                 if (scripted && plan.FrameDone(host))
                 {
                     break;
@@ -170,6 +172,50 @@ public static class DesktopRunner
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib_cs.Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
+    }
+
+    // macOS takes the icon from an application bundle and ignores this; Windows and the X11/Wayland desktops show it.
+    private static unsafe void SetIcon(string? path)
+    {
+        if (path is null || !File.Exists(path))
+        {
+            return;
+        }
+
+        var image = Raylib_cs.Raylib.LoadImage(path);
+        if (image.Data != null)
+        {
+            Raylib_cs.Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
+            Raylib_cs.Raylib.SetWindowIcon(image);
+        }
+
+        Raylib_cs.Raylib.UnloadImage(image);
+    }
+
+    /// <summary>Game time per frame: the window runs at 60 frames a second, as the headless host does.</summary>
+    public const float FrameDelta = 1f / 60f;
+
+    // Every frame is exactly FrameDelta of game time, whatever the display's timing: the game advances in the
+    // same steps in the window as headless, so a recorded game plays back the same in both. A machine that
+    // cannot keep 60 frames a second runs the game slower rather than differently.
+    private static void RunDisplayFrame(Host host)
+    {
+        var batch = Math.Clamp(host.FramesPerDisplayFrame, 1, 16);
+        var renderer = host.Renderer;
+        try
+        {
+            host.Renderer = null;
+            for (var i = 1; i < batch; i++)
+            {
+                host.RunFrame(FrameDelta);
+            }
+        }
+        finally
+        {
+            host.Renderer = renderer;
+        }
+
+        host.RunFrame(FrameDelta);
     }
 
     private static HostOptions HostOptionsFrom(DesktopOptions options) => new()

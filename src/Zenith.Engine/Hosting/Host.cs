@@ -104,14 +104,26 @@ public class Host : IDisposable
     /// <summary>The Java call bridge, the advertisement and leaderboard services and the device settings.</summary>
     public PlatformServices Platform { get; }
 
+    /// <summary>Saves the view as a PNG at the given path and says whether it worked; null when there is no view (headless).</summary>
+    public Func<string, bool>? CaptureScreen { get; set; }
+
     /// <summary>Draws the frame; null when nothing is drawn (headless).</summary>
     public IRenderer? Renderer { get; set; }
+
+    /// <summary>
+    /// Frames the window runs per shown frame, drawing only the last (1, the default, for play; more to play a
+    /// recorded game fast). Hosts stepped by hand ignore it.
+    /// </summary>
+    public int FramesPerDisplayFrame { get; set; } = 1;
 
     /// <summary>Measures text for layout: the game font's real advances when its file is under the resource root, else an approximation.</summary>
     public ITextMeasurer TextMeasurer { get; set; }
 
     /// <summary>Size of the game view in pixels.</summary>
     public Vector2 ViewSize { get; set; }
+
+    /// <summary>Colour of the bars beside the view when the window's shape differs from it: the game's backdrop, so the bars read as its margin.</summary>
+    public Color LetterboxColor { get; set; } = Color.Black;
 
     public bool IsPaused { get; private set; }
 

@@ -10,6 +10,9 @@ public sealed class ConsoleLogSink : ILogSink
     private readonly TextWriter? _output;
     private readonly TextWriter? _error;
 
+    /// <summary>Detail lines stay out of the terminal.</summary>
+    public bool TakesDetail => false;
+
     /// <summary>Creates a sink over the given writers; null means the process's console streams, looked up at each
     /// line so that a redirected console is honoured.</summary>
     public ConsoleLogSink(TextWriter? output = null, TextWriter? error = null)

@@ -28,10 +28,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     private readonly Serilog.Core.Logger _logger;
     private readonly string _folder;
-    private Exception? _failure;
-    private bool _opened;
-    private bool _reported;
-    private bool _writing;
+    // Lines come from several threads (the embedded back end logs from its own); the guard against the failure
+    // report re-entering this sink is per thread, so no other thread's line is ever dropped by it.
+    private readonly ThreadLocal<bool> _writing = new();
+    private volatile Exception? _failure;
+    private volatile bool _opened;
+    private int _reported;
 
     /// <param name="folder">Where the files go; created if missing.</param>
     /// <param name="fileSizeLimitBytes">The size at which a file is rolled over.</param>
@@ -63,11 +65,11 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public string PathPattern { get; }
 
     /// <summary>Whether the file has failed (and the failure been reported) since the sink was made.</summary>
-    public bool HasFailed => _reported || _failure is not null;
+    public bool HasFailed => _reported != 0 || _failure is not null;
 
     public void Write(LogLevel level, string message)
     {
-        if (_writing)
+        if (_writing.Value)
         {
             // The failure report below reaches every sink, this one too: it cannot be written here either.
             return;
@@ -79,16 +81,15 @@ public sealed class FileLogSink : ILogSink, IDisposable
             LogLevel.Error => LogEventLevel.Error,
             _ => LogEventLevel.Information,
         };
-        _writing = true;
+        _writing.Value = true;
         try
         {
             // The line travels as a property of a fixed template: used as the template itself, a message holding
             // braces (JSON, format strings) would be parsed and mangled.
             _logger.Write(serilogLevel, "{Line}", message);
-            if (!_reported && (_failure is not null || !_opened))
+            if ((_failure is not null || !_opened) && Interlocked.Exchange(ref _reported, 1) == 0)
             {
                 // Serilog swallows a file it cannot open; a file that never opened is as lost as one that fails.
-                _reported = true;
                 var reason = _failure is null ? WhyNotOpened() : IoErrors.Describe(_failure);
                 Log.Error($"The log file in '{_folder}' cannot be written: {reason}. The game goes on; log lines "
                     + "reach the console only until the file can be written again.");
@@ -96,7 +97,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
         finally
         {
-            _writing = false;
+            _writing.Value = false;
         }
     }
 
@@ -111,9 +112,11 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             _failure ??= e;
         }
+
+        _writing.Dispose();
     }
 
-    private void Failed(Exception e) => _failure ??= e;
+    private void Failed(Exception e) => Interlocked.CompareExchange(ref _failure, e, null);
 
     // Serilog keeps the reason to itself; opening the day's file the way it would tells it again.
     private string WhyNotOpened()

@@ -12,6 +12,9 @@ public enum LogLevel
 public interface ILogSink
 {
     void Write(LogLevel level, string message);
+
+    /// <summary>Whether the sink takes <see cref="Log.Detail"/> lines: the file does, the console does not.</summary>
+    bool TakesDetail => true;
 }
 
 /// <summary>
@@ -47,6 +50,33 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
 
     public static void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>
+    /// A line for the record, not for the player's terminal: noise of native libraries that says nothing our
+    /// own lines do not. It goes to every sink but the console.
+    /// </summary>
+    public static void Detail(string message)
+    {
+        if (LogLevel.Log < MinimumLevel)
+        {
+            return;
+        }
+
+        foreach (var sink in _sinks)
+        {
+            try
+            {
+                if (sink.TakesDetail)
+                {
+                    sink.Write(LogLevel.Log, message);
+                }
+            }
+            catch
+            {
+                // As in Write: a broken sink never stops the game.
+            }
+        }
+    }
 
     public static void Write(LogLevel level, string message)
     {

@@ -32,8 +32,8 @@ public sealed partial class PhysicsWorld
     /// <summary>A layer mask with every layer.</summary>
     public const int AllLayers = ~0;
 
-    private readonly AetherWorld _world;
-    private readonly KindAwareBroadPhase? _broadPhase;
+    private AetherWorld _world;
+    private KindAwareBroadPhase? _broadPhase;
     private readonly List<PhysicsBody> _bodies = new(256);
     private readonly List<PhysicsBody> _bodyQueue = [];
     private readonly List<Collider> _colliderQueue = [];
@@ -196,6 +196,34 @@ public sealed partial class PhysicsWorld
         }
 
         Flush();
+    }
+
+    /// <summary>
+    /// Puts a new Aether world in place of an empty one. Aether orders its contacts by proxy ids and pooled
+    /// nodes that remember every body it ever held, so two scenes simulating the same bodies could resolve a
+    /// tie differently depending on what ran before them; a scene that starts on a fresh world replays the
+    /// same whatever came first. A world that still holds a body (one kept across scene loads) is kept.
+    /// </summary>
+    internal void RenewIfEmpty()
+    {
+        Flush();
+        if (_world.IsLocked || _bodies.Count > 0 || _world.BodyList.Count > 0 || _bodyQueue.Count > 0 || _colliderQueue.Count > 0)
+        {
+            return;
+        }
+
+        var gravity = _world.Gravity;
+        if (_broadPhase is null)
+        {
+            _world = new AetherWorld(gravity);
+        }
+        else
+        {
+            _broadPhase = new KindAwareBroadPhase();
+            _world = new AetherWorld(_broadPhase) { Gravity = gravity };
+        }
+
+        InitContacts();
     }
 
     /// <summary>Advances the world by one fixed step and records its contacts for <see cref="DeliverContacts"/>.</summary>

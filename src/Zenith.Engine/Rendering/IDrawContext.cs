@@ -23,9 +23,10 @@ public interface IDrawContext
 
     /// <summary>
     /// Draws one line of text with the top left of its line box at <paramref name="position"/>, turned by
-    /// <paramref name="rotation"/> degrees clockwise about that point. The size is the em size in pixels.
+    /// <paramref name="rotation"/> degrees clockwise about that point. The size is the em size in pixels;
+    /// <paramref name="weight"/> picks the face, measured by <c>TextMeasurer.WithWeight(weight)</c>.
     /// </summary>
-    void DrawText(ReadOnlySpan<char> text, Vector2 position, float fontSize, Color color, float rotation = 0f);
+    void DrawText(ReadOnlySpan<char> text, Vector2 position, float fontSize, Color color, float rotation = 0f, FontWeight weight = FontWeight.Regular);
 
     /// <summary>Limits drawing to a rectangle (intersected with the current one) until the matching <see cref="PopClip"/>.</summary>
     void PushClip(RectangleF rect);

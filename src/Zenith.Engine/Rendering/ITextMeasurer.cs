@@ -10,6 +10,9 @@ public interface ITextMeasurer
 
     /// <summary>Distance between baselines of two lines at a font size, in pixels.</summary>
     float LineHeight(float fontSize);
+
+    /// <summary>The measurer of the same family in another weight; a measurer of a single face measures every weight alike.</summary>
+    ITextMeasurer WithWeight(FontWeight weight) => this;
 }
 
 /// <summary>

@@ -79,6 +79,12 @@ public sealed class ParticleEmitter : Renderer2D
 
     public bool SimulateInWorldSpace { get; set; } = true;
 
+    /// <summary>
+    /// A world height particles never fall below (world-space simulation only): one that reaches it comes to
+    /// rest there for the rest of its life. Null for none.
+    /// </summary>
+    public float? FloorY { get; set; }
+
     public bool UseUnscaledTime { get; set; }
 
     /// <summary>The picture of each particle; null draws plain squares.</summary>
@@ -152,6 +158,7 @@ public sealed class ParticleEmitter : Renderer2D
         }
 
         var gravity = Gravity;
+        var floor = SimulateInWorldSpace ? FloorY : null;
         for (var i = 0; i < _count; i++)
         {
             ref var p = ref _particles[i];
@@ -166,6 +173,11 @@ public sealed class ParticleEmitter : Renderer2D
 
             p.Velocity += gravity * delta;
             p.Position += p.Velocity * delta;
+            if (floor is { } y && p.Position.Y < y)
+            {
+                p.Position.Y = y;
+                p.Velocity = Vector2.Zero;
+            }
         }
 
         if (!IsPlaying)

@@ -16,6 +16,15 @@ public sealed class TextRenderer : Renderer2D
 
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>The face the text is set in.</summary>
+    public FontWeight FontWeight { get; set; } = FontWeight.Regular;
+
+    /// <summary>
+    /// Widest a line may be, in the same units as <see cref="FontSize"/>; text that would be wider is drawn
+    /// at the size that fits. 0 for no limit.
+    /// </summary>
+    public float MaxWidth { get; set; }
+
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
 
     public TextVerticalAlignment VerticalAlignment { get; set; } = TextVerticalAlignment.Middle;
@@ -43,7 +52,17 @@ public sealed class TextRenderer : Renderer2D
         var right = new Vector2(down.Y, -down.X);
         var rotation = MathF.Atan2(right.Y, right.X) * (180f / MathF.PI);
 
-        var measurer = context.TextMeasurer;
+        var measurer = context.TextMeasurer.WithWeight(FontWeight);
+        if (MaxWidth > 0f)
+        {
+            var widest = WidestLine(measurer, text, pixelSize);
+            var room = MaxWidth * (pixelSize / FontSize);
+            if (widest > room)
+            {
+                pixelSize *= room / widest;
+            }
+        }
+
         var lineHeight = measurer.LineHeight(pixelSize);
         var lineCount = CountLines(text);
         var blockHeight = ((lineCount - 1) * lineHeight) + measurer.MeasureLine(string.Empty, pixelSize).Y;
@@ -74,7 +93,7 @@ public sealed class TextRenderer : Renderer2D
             };
 
             var position = anchor + (right * left) + (down * (top + (line * lineHeight)));
-            context.DrawText(current, position, pixelSize, Color, rotation);
+            context.DrawText(current, position, pixelSize, Color, rotation, FontWeight);
             if (end < 0)
             {
                 break;
@@ -83,6 +102,17 @@ public sealed class TextRenderer : Renderer2D
             remaining = remaining[(end + 1)..];
             line++;
         }
+    }
+
+    private static float WidestLine(ITextMeasurer measurer, string text, float pixelSize)
+    {
+        var widest = 0f;
+        foreach (var line in text.AsSpan().EnumerateLines())
+        {
+            widest = MathF.Max(widest, measurer.MeasureLine(line, pixelSize).X);
+        }
+
+        return widest;
     }
 
     private static int CountLines(string text)

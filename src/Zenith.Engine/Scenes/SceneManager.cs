@@ -94,6 +94,11 @@ public sealed class SceneManager
         var old = ActiveScene;
         _host.Lifecycle.DestroyNow([.. old.Roots]);
 
+        // Each scene starts on a fresh physics world and fixed-step phase, so the same scene with the same input
+        // runs the same, whichever scenes ran before it.
+        _host.Physics.RenewIfEmpty();
+        _host.Clock.RestartFixedSteps();
+
         var scene = new Scene(load.SceneName);
         ActiveScene = scene;
         _building = scene;

@@ -39,6 +39,9 @@ public sealed class GameClock
     /// <summary>Frames begun since the host started; the first frame is 1.</summary>
     public long FrameCount { get; private set; }
 
+    /// <summary>Frames in which game time advanced (a frame with the time scale at 0 does not count).</summary>
+    public long GameFrameCount { get; private set; }
+
     /// <summary>True while the physics step and its hooks run.</summary>
     public bool InFixedStep { get; internal set; }
 
@@ -62,8 +65,16 @@ public sealed class GameClock
         UnscaledTime += realDelta;
         ScaledFrameDelta = realDelta * _timeScale;
         Time += ScaledFrameDelta;
+        if (ScaledFrameDelta > 0f)
+        {
+            GameFrameCount++;
+        }
+
         _accumulator += ScaledFrameDelta;
     }
+
+    /// <summary>Drops the part of a fixed step owed so far, so the steps of what starts now fall on the same frames every time.</summary>
+    internal void RestartFixedSteps() => _accumulator = 0f;
 
     /// <summary>
     /// How many physics steps this frame owes. Past the cap the backlog is dropped, so a slow machine runs

@@ -42,11 +42,12 @@ public sealed class CanvasLayer : IDrawLayer
             // Canvas units (origin bottom left, y up) to view pixels (origin top left, y down).
             var s = canvas.ScaleFactor;
             var toView = Matrix3x2.CreateScale(s, -s) * Matrix3x2.CreateTranslation(0f, context.ViewSize.Y);
-            DrawNode(context, canvas.Transform, 1f, toView, s);
+            DrawNode(context, canvas.Transform, 1f, toView, s, null);
         }
     }
 
-    private static void DrawNode(IDrawContext context, Transform node, float parentAlpha, in Matrix3x2 canvasToView, float canvasScale)
+    /// <param name="lineClip">View bounds of the nearest mask that keeps text to whole lines, or null.</param>
+    private static void DrawNode(IDrawContext context, Transform node, float parentAlpha, in Matrix3x2 canvasToView, float canvasScale, RectangleF? lineClip)
     {
         var obj = node.SceneObject;
         if (!obj.ActiveInHierarchy || obj.IsDestroyed)
@@ -75,7 +76,7 @@ public sealed class CanvasLayer : IDrawLayer
                     DrawImage(context, image, alpha, toView);
                     break;
                 case Text { IsActiveAndEnabled: true } text:
-                    DrawText(context, text, alpha, toView, canvasScale);
+                    DrawText(context, text, alpha, toView, canvasScale, lineClip);
                     break;
             }
         }
@@ -89,13 +90,18 @@ public sealed class CanvasLayer : IDrawLayer
         var clipped = false;
         if (RectMask.Find(obj) is { } mask && node is RectTransform rect)
         {
-            context.PushClip(ViewBounds(rect, toView));
+            var bounds = ViewBounds(rect, toView);
+            context.PushClip(bounds);
             clipped = true;
+            if (mask.WholeLines)
+            {
+                lineClip = bounds;
+            }
         }
 
         for (var i = 0; i < children.Count; i++)
         {
-            DrawNode(context, children[i], alpha, canvasToView, canvasScale);
+            DrawNode(context, children[i], alpha, canvasToView, canvasScale, lineClip);
         }
 
         if (clipped)
@@ -199,7 +205,7 @@ public sealed class CanvasLayer : IDrawLayer
         }
     }
 
-    private static void DrawText(IDrawContext context, Text text, float alpha, in Matrix3x2 toView, float canvasScale)
+    private static void DrawText(IDrawContext context, Text text, float alpha, in Matrix3x2 toView, float canvasScale, RectangleF? lineClip)
     {
         var tint = text.Tint;
         var layout = text.Layout;
@@ -207,9 +213,24 @@ public sealed class CanvasLayer : IDrawLayer
         var scale = MathF.Abs(text.Transform.LossyScale.Y) * canvasScale;
         var rotation = -text.Transform.Rotation;
         var segments = layout.Segments;
+        var lines = layout.Lines;
+        var line = 0;
         for (var i = 0; i < segments.Count; i++)
         {
             var segment = segments[i];
+            if (lineClip is { } clip)
+            {
+                while (line < lines.Count - 1 && i >= lines[line].FirstSegment + lines[line].SegmentCount)
+                {
+                    line++;
+                }
+
+                if (line < lines.Count && !Inside(clip, lines[line], rect, toView))
+                {
+                    continue;
+                }
+            }
+
             var c = text.SegmentColor(segment);
             var color = new Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A * alpha);
             if (color.A <= 0f || string.IsNullOrWhiteSpace(segment.Text))
@@ -219,7 +240,7 @@ public sealed class CanvasLayer : IDrawLayer
 
             // Segments are placed from the rectangle's top left, y down; local space is y up.
             var topLeft = Vector2.Transform(new Vector2(rect.XMin + segment.X, rect.YMax - segment.Y), toView);
-            context.DrawText(segment.Text, topLeft, segment.Size * scale, color, rotation);
+            context.DrawText(segment.Text, topLeft, segment.Size * scale, color, rotation, text.FontWeight);
         }
 
         if (text.CaretIndex >= 0)
@@ -230,6 +251,14 @@ public sealed class CanvasLayer : IDrawLayer
             var caret = text.CaretColor;
             context.DrawQuad(null, Quad.FromLocalRect(min, max, toView, new Vector4(0f, 0f, 1f, 1f), caret with { A = caret.A * alpha }));
         }
+    }
+
+    /// <summary>Whether a laid-out line lies wholly inside a clip rectangle, top to bottom (half a pixel of slack).</summary>
+    private static bool Inside(RectangleF clip, in TextLine line, UIRect rect, in Matrix3x2 toView)
+    {
+        var a = Vector2.Transform(new Vector2(rect.XMin, rect.YMax - line.Y), toView).Y;
+        var b = Vector2.Transform(new Vector2(rect.XMin, rect.YMax - line.Y - line.Height), toView).Y;
+        return MathF.Min(a, b) >= clip.Y - 0.5f && MathF.Max(a, b) <= clip.Bottom + 0.5f;
     }
 
     /// <summary>The view-pixel bounds of an element, for a clip rectangle.</summary>

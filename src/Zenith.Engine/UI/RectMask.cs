@@ -10,6 +10,12 @@ public sealed class RectMask : Component
 {
     public RectTransform RectTransform => (RectTransform)Transform;
 
+    /// <summary>
+    /// Text under the mask draws only its lines that fit wholly inside it, so a scrolled text never shows a
+    /// line cut through at the edge.
+    /// </summary>
+    public bool WholeLines { get; set; }
+
     /// <summary>The enabled mask on an object, without allocating.</summary>
     internal static RectMask? Find(SceneObject obj)
     {

@@ -21,6 +21,7 @@ public sealed class Text : Graphic
     private string _content = string.Empty;
     private string _plain = string.Empty;
     private float _fontSize = 32f;
+    private FontWeight _fontWeight = FontWeight.Regular;
     private Alignment _alignment = Alignment.UpperLeft;
     private bool _wrap = true;
     private float _lineSpacing = 1f;
@@ -50,6 +51,13 @@ public sealed class Text : Graphic
     {
         get => _fontSize;
         set => Set(ref _fontSize, MathF.Max(0f, value));
+    }
+
+    /// <summary>The face the text is set in; it is measured and wrapped with that face's advances.</summary>
+    public FontWeight FontWeight
+    {
+        get => _fontWeight;
+        set => Set(ref _fontWeight, value);
     }
 
     public Alignment Alignment
@@ -118,7 +126,7 @@ public sealed class Text : Graphic
         {
             EnsureParsed();
             var size = Transform is RectTransform rect ? rect.Rect.Size : Vector2.Zero;
-            var measurer = Host.TextMeasurer;
+            var measurer = Host.TextMeasurer.WithWeight(_fontWeight);
             if (_layoutDirty || size != _laidOutSize || !ReferenceEquals(measurer, _laidOutWith))
             {
                 _layoutDirty = false;
@@ -142,7 +150,7 @@ public sealed class Text : Graphic
     {
         EnsureParsed();
         _measureLayout ??= new TextLayout();
-        _measureLayout.Build(_plain, _runs, _fontSize, _lineSpacing, wrapWidth, Vector2.Zero, Alignment.UpperLeft, Host.TextMeasurer);
+        _measureLayout.Build(_plain, _runs, _fontSize, _lineSpacing, wrapWidth, Vector2.Zero, Alignment.UpperLeft, Host.TextMeasurer.WithWeight(_fontWeight));
         return new Vector2(_measureLayout.Width, _measureLayout.Height);
     }
 

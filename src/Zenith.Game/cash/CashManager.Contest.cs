@@ -211,7 +211,8 @@ public partial class CashManager
 
     private void DrawOpponents()
     {
-        var random = GameRandom.Fresh(unchecked((int)WallClock.Ticks));
+        // Off the board's stream: drawing opponents mid-game must not change the rows.
+        var random = GameRandom.Side(unchecked((int)WallClock.Ticks));
         grapUserList.Clear();
         for (var id = 0; id < UserCount; id++)
         {

@@ -105,7 +105,11 @@ public sealed class DesktopSdk
             .StaticObject(AndroidPlatform.CurrentActivityField, () => activity);
 
         _bridge.Define(AndroidPlatform.WXInterfaceClass)
-            .Static("sendMiniProgramRequest", args => Toast($"Mini program {Arg(args, 0)} ({Arg(args, 1)}) opens on phones only"))
+            .Static("sendMiniProgramRequest", args =>
+            {
+                Log.Info($"Desktop SDK: mini program {Arg(args, 0)} ({Arg(args, 1)}) launched");
+                Toast($"Mini program {Arg(args, 0)} ({Arg(args, 1)}) opens on phones only");
+            })
             .Static("shareURLToWX", _ => Toast("Sharing to chat apps works on phones only"));
     }
 
@@ -193,14 +197,14 @@ public sealed class DesktopSdk
             }
 
             _caches[mid] = CacheState.Empty;
-            ShowVideo(kind);
+            ShowVideo(kind, mid);
             return;
         }
 
-        Timers.After(_settings.OnlineSeconds, () => ShowVideo(kind));
+        Timers.After(_settings.OnlineSeconds, () => ShowVideo(kind, mid));
     }
 
-    private void ShowVideo(string kind)
+    private void ShowVideo(string kind, string mid)
     {
         if (Playing is not null)
         {
@@ -220,7 +224,10 @@ public sealed class DesktopSdk
             {
                 _playing = null;
                 Send(AdvManager.MSG_CALLBACK_VIDEO_CLOSE + ":" + kind);
-            });
+            },
+            // The screen slot's videos (the pause popup's restart and home, the return from the background)
+            // pay nothing; the messages stay those of any video.
+            pays: mid != LUM_CONST.screenMid);
         Send(AdvManager.MSG_CALLBACK_VIDEO_SHOW + ":" + kind);
     }
 

@@ -22,16 +22,23 @@ internal sealed class VideoAdOverlay : Component
     private RectTransform? _reward;
     private Action? _onReward;
     private Action<bool>? _onClosed;
-    private Image? _progress;
+    private BarFill? _progress;
     private float _duration = 1f;
     private float _skipAfter = float.PositiveInfinity;
     private float _elapsed;
     private bool _closed;
+    private bool _pays = true;
 
     /// <summary>Seconds left until the reward.</summary>
     public float Remaining { get; private set; }
 
     public bool Rewarded { get; private set; }
+
+    /// <summary>Whether the overlay shows the "Reward earned!" panel now.</summary>
+    public bool ShowsReward => _reward is { } panel && panel.SceneObject.ActiveSelf;
+
+    /// <summary>The countdown's text while it runs.</summary>
+    public string Countdown => _countdown?.Content ?? string.Empty;
 
     /// <summary>The close button, shown once the reward is earned.</summary>
     public ButtonBase? CloseButton => _close?.GetComponent<ButtonBase>();
@@ -39,9 +46,13 @@ internal sealed class VideoAdOverlay : Component
     /// <summary>The skip button of a skippable video, shown after its delay.</summary>
     public ButtonBase? SkipButton => _skip?.GetComponent<ButtonBase>();
 
-    /// <summary>Builds and shows an overlay; <paramref name="onClosed"/> hears whether the reward was earned.</summary>
+    /// <summary>Builds and shows an overlay; <paramref name="onClosed"/> hears whether the video was watched to its end.</summary>
     /// <param name="skipAfter">Seconds after which a skip button appears; null for a video that cannot be skipped.</param>
-    public static VideoAdOverlay Show(string caption, float seconds, float? skipAfter, Action? onReward, Action<bool> onClosed)
+    /// <param name="pays">
+    /// Whether watching pays the player something. A video that pays nothing counts down to its end and
+    /// never says "Reward earned!".
+    /// </param>
+    public static VideoAdOverlay Show(string caption, float seconds, float? skipAfter, Action? onReward, Action<bool> onClosed, bool pays = true)
     {
         var canvas = Ui.Canvas("VideoAd", SortOrder);
         SceneObject.DontDestroyOnLoad(canvas.SceneObject);
@@ -52,14 +63,15 @@ internal sealed class VideoAdOverlay : Component
         overlay._onReward = onReward;
         overlay._onClosed = onClosed;
         overlay._skipAfter = skipAfter ?? float.PositiveInfinity;
+        overlay._pays = pays;
 
         BuildVideo(root);
-        var track = Ui.Box("Progress", root, new Vector2(0.5f, 0.5f), new Vector2(0f, -400f), new Vector2(660f, 18f));
+        var track = Ui.Box("Progress", root, new Vector2(0.5f, 0.5f), new Vector2(0f, -400f), new Vector2(660f, 24f));
         Ui.Image(track, "progress_back");
-        overlay._progress = Ui.Image(Ui.Fill("Fill", track), "progress_fill");
-        overlay._progress.Type = ImageType.Filled;
-        overlay._progress.FillMethod = FillMethod.Horizontal;
-        overlay._progress.FillAmount = 0f;
+        var fill = Ui.Fill("Fill", track);
+        overlay._progress = fill.SceneObject.AddComponent<BarFill>();
+        overlay._progress.Image = Ui.Image(fill, "progress_fill");
+        overlay._progress.Value = 0f;
         overlay._duration = Math.Max(0.01f, seconds);
 
         var bar = Ui.Box("TopBar", root, new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(680f, 90f), new Vector2(0.5f, 1f));
@@ -74,7 +86,8 @@ internal sealed class VideoAdOverlay : Component
         overlay._skip = Ui.Button("Skip", root, new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(260f, 90f), "btn_secondary", "Skip", overlay.Close, 36f).SceneObject;
         overlay._skip.SetActive(false);
 
-        var reward = Ui.Box("Reward", root, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(560f, 130f));
+        // Under the progress bar, which stays in view once the reward is earned.
+        var reward = Ui.Box("Reward", root, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(560f, 130f));
         Ui.Image(reward, "panel");
         reward.SceneObject.AddComponent<CanvasGroup>().BlocksInput = false;
         Ui.Image(Ui.Box("Coin", reward, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(72f, 72f)), "coin");
@@ -131,7 +144,7 @@ internal sealed class VideoAdOverlay : Component
         _countdown?.SceneObject.Transform.Parent?.SceneObject.SetActive(false);
         _skip?.SetActive(false);
         _close?.SetActive(true);
-        if (_reward is not null)
+        if (_reward is not null && _pays)
         {
             _reward.SceneObject.SetActive(true);
             _reward.LocalScale = new Vector2(0.6f);
@@ -143,8 +156,8 @@ internal sealed class VideoAdOverlay : Component
 
     private void RefreshCountdown()
     {
-        _countdown?.Content = "Reward in " + (int)MathF.Ceiling(Remaining);
-        _progress?.FillAmount = 1f - (Remaining / _duration);
+        _countdown?.Content = (_pays ? "Reward in " : "Ends in ") + (int)MathF.Ceiling(Remaining);
+        _progress?.Value = 1f - (Remaining / _duration);
     }
 
     private static void BuildVideo(Transform root)

@@ -1,5 +1,6 @@
 using System.Collections;
 using Zenith.Engine.Core;
+using Zenith.Engine.Rendering;
 using Zenith.Engine.Routines;
 using Zenith.Engine.Tweens;
 using Zenith.Engine.UI;
@@ -30,6 +31,11 @@ public class CommonUI : Component
 
     /// <summary>Shows <paramref name="info"/> in the toast box for 1.5 s of real time; a new toast replaces the one shown.</summary>
     /// <param name="time">Kept for the callers' sake; every toast stays 1.5 s.</param>
+    /// <summary>The box behind a toast whose text is dark.</summary>
+    public static readonly Color LightToastBox = Utility.HexToColor("#E6EBF7");
+
+    private (Sprite? Sprite, Color Color, ImageType Type)? _toastBox;
+
     public void SetToast(string info, float time)
     {
         if (toast is null)
@@ -46,8 +52,39 @@ public class CommonUI : Component
         }
 
         textToast?.Content = info;
+        ShadeBoxFor(info);
         UiTween.AnchorMoveY(toast, 0f, 0.2f, Ease.OutBack, unscaled: true);
         _toastRoutine = StartRoutine(ToastCo());
+    }
+
+    /// <summary>
+    /// A toast that colours its whole text dark by its own markup (the nickname editor's "too short") would be
+    /// unreadable on the dark box: it gets a light box instead, and the next toast the usual one.
+    /// </summary>
+    private void ShadeBoxFor(string info)
+    {
+        if (toast?.Find("Box")?.SceneObject.GetComponent<Image>() is not { } box)
+        {
+            return;
+        }
+
+        if (_toastBox is null)
+        {
+            _toastBox = (box.Sprite, box.Color, box.Type);
+        }
+
+        var match = System.Text.RegularExpressions.Regex.Match(info, "^<color=(#[0-9a-fA-F]{6})>");
+        var ink = match.Success ? Utility.HexToColor(match.Groups[1].Value) : Color.White;
+        if ((0.2126f * ink.R) + (0.7152f * ink.G) + (0.0722f * ink.B) < 0.35f)
+        {
+            box.Sprite = BuiltInSprites.White;
+            box.Type = ImageType.Simple;
+            box.Color = LightToastBox;
+        }
+        else
+        {
+            (box.Sprite, box.Color, box.Type) = _toastBox.Value;
+        }
     }
 
     public void Loading(bool value) => SpinnerMotion.Set(canvasGroupLoading, loading, value);

@@ -17,9 +17,28 @@ public class LumManager : MonoSingleton<LumManager>
 
     public void Initialized() => Log.Info("InitializedInitialized");
 
+    /// <summary>Saves the view as "screencapture{UTC date and time}.png" in the state folder; for debugging.</summary>
+    public static void CaptureScreenshot()
+    {
+        var name = string.Format(System.Globalization.CultureInfo.InvariantCulture, "screencapture{0}.png", DateTime.UtcNow)
+            .Replace('/', '-').Replace(':', '-');
+        if (AppPaths.statePath is not { } state || Zenith.Engine.Hosting.Host.Current.CaptureScreen is not { } capture)
+        {
+            Log.Warning("No screen to capture: " + name);
+            return;
+        }
+
+        var path = System.IO.Path.Combine(state, name);
+        Log.Info(capture(path) ? "screen captured: " + path : "screen capture failed: " + path);
+    }
+
+    /// <summary>Erases every entry of the settings store; for debugging.</summary>
+    public static void DeletePlayerPrefs() => Zenith.Engine.Hosting.Host.Current.Settings.DeleteAll();
+
     public void initCrashReport()
     {
         Step(nameof(initCrashReport));
+        CrashReporter.Start(LUM_CONST.CRASH_REPORT_ID);
     }
 
     protected override void OnCreated()
@@ -39,6 +58,9 @@ public class LumManager : MonoSingleton<LumManager>
         Step(nameof(AdvManager));
         _ = AdvManager.Instance;
         AdvManager.VideoDotSender = static mid => HttpManager.Instance?.DotViode(mid);
+
+        Step(nameof(MiniGameMgr) + "." + nameof(MiniGameMgr.Init));
+        MiniGameMgr.Instance?.Init();
 
         Step(nameof(AdvManager.PreLoadVideoAd));
         AdvManager.Instance?.PreLoadVideoAd(LUM_CONST.videoMid);

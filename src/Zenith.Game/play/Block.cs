@@ -6,7 +6,8 @@ using Zenith.Engine.Tweens;
 
 /// <summary>
 /// A brick. Its look follows its strength tier, which grows with the turn it was built in, and falls in
-/// proportion to the hits left; it drops into place as it fades in and pulses when hit.
+/// proportion to the hits left; it drops into place as it fades in (picture, shadow and count together) and
+/// pulses when hit.
 /// </summary>
 public class Block : BlockBase
 {
@@ -24,6 +25,11 @@ public class Block : BlockBase
     public float valueB = 0.1f;
 
     public float valueA = 0.11f;
+
+    /// <summary>Colour of the shards a broken brick sheds, per look (scene data), and of the cash brick's.</summary>
+    public Color[] shardTints = [];
+
+    public Color shardTintCash = Color.White;
 
     /// <summary>
     /// The child that carries picture, shadow and count. The entry drop lifts this child rather than the
@@ -78,6 +84,11 @@ public class Block : BlockBase
         KillTweens();
         SetAlpha(shadow, 0f);
         SetAlpha(mySprite, 0f);
+        if (textHealht is not null)
+        {
+            textHealht.Color = textHealht.Color.WithAlpha(0f);
+        }
+
         if (mySprite is not null)
         {
             mySprite.Transform.LocalScale = Vector2.One;
@@ -137,6 +148,14 @@ public class Block : BlockBase
         }
     }
 
+    protected override void OnBoom(SceneObject boom)
+    {
+        if (boom.GetComponent<ParticleEmitter>() is { } shards)
+        {
+            shards.StartColor = LookIndex < 0 || shardTints.Length == 0 ? shardTintCash : shardTints[Math.Clamp(LookIndex, 0, shardTints.Length - 1)];
+        }
+    }
+
     private static float OutCubic(float t) => 1f - ((1f - t) * (1f - t) * (1f - t));
 
     private static float OutCirc(float t) => MathF.Sqrt(1f - ((t - 1f) * (t - 1f)));
@@ -151,6 +170,12 @@ public class Block : BlockBase
         if (mySprite is not null)
         {
             FadeTweens.Fade(mySprite, 1f, 0.2f).SetEase(Ease.OutCubic);
+        }
+
+        // The count fades with its tile: a full-white number over a still see-through tile reads as a glitch.
+        if (textHealht is not null)
+        {
+            FadeTweens.Fade(textHealht, 1f, 0.2f).SetEase(Ease.OutCubic);
         }
 
         (body ?? Transform).LocalMoveYTo(0f, 0.2f).SetEase(Ease.OutCubic);
@@ -172,6 +197,7 @@ public class Block : BlockBase
 
         if (textHealht is not null)
         {
+            Tween.Kill(textHealht);
             textHealht.Transform.LocalScale = new Vector2(TextScale);
         }
     }
@@ -200,9 +226,10 @@ public class Block : BlockBase
 
     private void SetTextColor(Color color)
     {
+        // The colour changes with the look; the alpha belongs to the entry fade.
         if (textHealht is not null)
         {
-            textHealht.Color = color;
+            textHealht.Color = color.WithAlpha(textHealht.Color.A);
         }
     }
 

@@ -79,6 +79,7 @@ public class BlockBase : Component
             var boom = PoolManager.Spawn(CtrPool.instance.pFxBlockBoom, Transform.Position, 0f);
             if (boom is not null)
             {
+                OnBoom(boom);
                 PoolManager.Despawn(boom, 1f);
             }
 
@@ -91,6 +92,11 @@ public class BlockBase : Component
     }
 
     public virtual void Reset()
+    {
+    }
+
+    /// <summary>Dresses the destruction effect just spawned where the item stood.</summary>
+    protected virtual void OnBoom(SceneObject boom)
     {
     }
 

@@ -64,7 +64,7 @@ public class BlockGroup : Component
     /// <summary>How many items a new row holds (the pickup included), drawn from the band of the current turn.</summary>
     public int GetBlockCount()
     {
-        var r = Rng.Range(0, 100);
+        var r = GameRandom.Board.Range(0, 100);
         var t = CtrGame.instance.turnCount;
         if (t <= 10)
         {

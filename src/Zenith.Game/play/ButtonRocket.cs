@@ -105,6 +105,7 @@ public class ButtonRocket : Component
             return;
         }
 
+        Zenith.Game.Play.Replay.GameRecorder.RocketOpened();
         isRocketReady = false;
         SoundManager.Instance?.PlayEffect(SoundList.sound_rocket_sfx_ready, 1f);
         SetShooterVisible(false);
@@ -122,6 +123,7 @@ public class ButtonRocket : Component
             return;
         }
 
+        Zenith.Game.Play.Replay.GameRecorder.RocketLane(num);
         SoundManager.Instance?.PlayEffect(SoundList.sound_rocket_sfx_launch, 1f);
         buttonClose?.SetActive(false);
         SetFullIndicator(false);
@@ -151,6 +153,7 @@ public class ButtonRocket : Component
     /// <summary>Closes the lane chooser; the rocket stays ready.</summary>
     public void Cancel()
     {
+        Zenith.Game.Play.Replay.GameRecorder.RocketCancelled();
         rocketArea?.SetActive(false);
         buttonClose?.SetActive(false);
         SceneObject.SetActive(true);

@@ -1,14 +1,22 @@
 using System.Numerics;
 using Zenith.Engine.Core;
+using Zenith.Engine.Hosting;
 using Zenith.Engine.Rendering;
 using Zenith.Engine.Tweens;
 
 /// <summary>
 /// The combo badge that pops up where a brick breaks: its picture, sound and size follow the turn's combo,
-/// and it gives the brick's points (10 per combo step) to the running turn.
+/// and it gives the brick's points (10 per combo step) to the running turn. A new badge hurries the one
+/// before it out, so bricks breaking close together in a burst do not pile their badges into an unreadable
+/// heap: the latest combo is the one that reads.
 /// </summary>
 public class ComboEffect : Component
 {
+    /// <summary>Seconds in which a badge that a newer one replaces fades out.</summary>
+    private const float HurryTime = 0.12f;
+
+    private static ComboEffect? _latest;
+
     public SpriteRenderer? imageCombo;
 
     public SpriteRenderer? imageCombo_overay;
@@ -17,12 +25,23 @@ public class ComboEffect : Component
     private const float FadeTime = 1f;
     private const float Idle = -1f;
 
-    // Seconds since the badge showed; negative while it is not animating.
+    // Seconds since the badge showed, and since a newer one hurried it out; negative when not so.
     private float _age = Idle;
+    private float _hurryAge = Idle;
     private float _growFrom = 1f;
+    private float _overlayFrom;
+    private float _imageFrom;
+
+    static ComboEffect() => StaticState.Register(static () => _latest = null);
 
     public void SetCombo()
     {
+        if (_latest is { } previous && previous != this && previous.SceneObject.ActiveInHierarchy && !previous.SceneObject.IsDestroyed)
+        {
+            previous.Hurry();
+        }
+
+        _latest = this;
         var c = Math.Clamp(CtrGame.instance.comboCount, 1, 10);
         // The game's highest combo follows the turn's combo.
         if (PlayManager.Instance is { } record && c > record.countHighestCombo)
@@ -48,6 +67,7 @@ public class ComboEffect : Component
         if (imageCombo is null)
         {
             _age = Idle;
+            _hurryAge = Idle;
             SetAlpha(imageCombo_overay, 1f);
             Despawn();
             return;
@@ -56,6 +76,7 @@ public class ComboEffect : Component
         // Driven by this badge's own frame hook rather than tweens: bricks break many times a second while balls
         // fly, and a tween each would be garbage each.
         _age = 0f;
+        _hurryAge = Idle;
         SetAlpha(imageCombo_overay, 1f);
         SetAlpha(imageCombo, 1f);
     }
@@ -68,9 +89,26 @@ public class ComboEffect : Component
             return;
         }
 
-        _age += Host.Clock.DeltaTime;
+        var delta = Host.Clock.DeltaTime;
+        _age += delta;
         var grown = Easing.Evaluate(Ease.OutBounce, Math.Min(_age / GrowTime, 1f));
         Transform.LocalScale = new Vector2(_growFrom + ((1f - _growFrom) * grown));
+        if (_hurryAge >= 0f)
+        {
+            _hurryAge += delta;
+            var left = 1f - Math.Min(_hurryAge / HurryTime, 1f);
+            SetAlpha(imageCombo_overay, _overlayFrom * left);
+            SetAlpha(imageCombo, _imageFrom * left);
+            if (_hurryAge >= HurryTime && imageCombo is not null)
+            {
+                _age = Idle;
+                _hurryAge = Idle;
+                Despawn();
+            }
+
+            return;
+        }
+
         SetAlpha(imageCombo_overay, 1f - Math.Min(_age / FadeTime, 1f));
         SetAlpha(imageCombo, 1f - Math.Clamp((_age - GrowTime) / FadeTime, 0f, 1f));
         if (_age >= GrowTime + FadeTime)
@@ -122,6 +160,14 @@ public class ComboEffect : Component
         {
             renderer.Sprite = sprite;
         }
+    }
+
+    private void Hurry()
+    {
+        // Fades out from wherever its fades are; the shrink goes on.
+        _hurryAge = 0f;
+        _overlayFrom = imageCombo_overay?.Color.A ?? 0f;
+        _imageFrom = imageCombo?.Color.A ?? 0f;
     }
 
     private void Despawn()

@@ -1,3 +1,4 @@
+using Zenith.Game.Play.Replay;
 using System.Collections;
 using Zenith.Engine.Audio;
 using Zenith.Engine.Core;
@@ -95,11 +96,19 @@ public class CtrGame : CtrBase
         record.countHighestCombo = 0;
 
         var player = Player.instance;
-        if (record.isSaveGameStart)
+        var resumed = record.isSaveGameStart;
+        record.isSaveGameStart = false;
+        var key = string.Format("ball level {0}", 0);
+        var storedLevel = StoredNumbers.InRange(key, Host.Settings.GetInt(key, 1), 1, MaxBallLevel);
+
+        // The game is seeded and recorded from here; a replay hands back the start state it recorded.
+        var start = GameRecorder.BeginGame(storedLevel, GameData.SelectBallNum, resumed,
+            resumed ? StoredNumbers.InRange("Save_Turn", GameData.Save_Turn, 1, int.MaxValue) : 1,
+            resumed ? StoredNumbers.NotNegative("Save_Score", GameData.Save_Score) : 0);
+        if (start.Resumed == true)
         {
-            record.isSaveGameStart = false;
-            turnCount = StoredNumbers.InRange("Save_Turn", GameData.Save_Turn, 1, int.MaxValue);
-            record.score = StoredNumbers.NotNegative("Save_Score", GameData.Save_Score);
+            turnCount = start.Turn ?? 1;
+            record.score = start.Score ?? 0;
             CtrUI.instance.SetTurn(turnCount);
             CtrUI.instance.ShowScore(record.score);
             player.ballCount = turnCount;
@@ -109,12 +118,18 @@ public class CtrGame : CtrBase
         else
         {
             record.score = 0;
-            var key = string.Format("ball level {0}", 0);
-            var level = StoredNumbers.InRange(key, Host.Settings.GetInt(key, 1), 1, MaxBallLevel);
+            var level = start.BallLevel ?? storedLevel;
             player.ballCount = level;
             player.ballMaxCount = level;
         }
     }
+
+    // The state a record checks: turn, score, bricks broken and balls owned.
+    private void Checkpoint(Action<int, int, int, int> report) =>
+        report(turnCount, PlayManager.Instance?.score ?? 0, PlayManager.Instance?.countBreakeBrick ?? 0, Player.instance.ballMaxCount);
+
+    /// <summary>The game is left for the results (no continue taken, or a second game over).</summary>
+    public void GameEnded() => Checkpoint(GameRecorder.GameEnded);
 
     protected override void OnStart()
     {
@@ -154,6 +169,8 @@ public class CtrGame : CtrBase
 
     protected override void OnDestroyed()
     {
+        // A game left before its end keeps the record it has: it replays to its last whole turn.
+        GameRecorder.Close();
         if (CashManager.Active is { } wallet)
         {
             wallet.OnOpenCashOpen -= OnCashOpen;
@@ -203,6 +220,7 @@ public class CtrGame : CtrBase
         turnScore = 0;
         isLock = false;
         Player.instance.guideLine.GuidelineOn();
+        Checkpoint(GameRecorder.TurnOpened);
     }
 
     public void GameOver()
@@ -211,13 +229,19 @@ public class CtrGame : CtrBase
         isGameOver = true;
         PlayManager.Instance?.turn = turnCount;
         SoundManager.Instance?.PauseBGM();
+        Checkpoint(GameRecorder.GameOver);
         if (!isContinue)
         {
             CtrUI.instance._PopupContinue?.Open();
         }
         else
         {
-            PlayManager.Instance?.LoadScene(Data.scene_result);
+            GameEnded();
+            // A replayed game ends here: it is never booked.
+            if (!ReplayPlayer.IsReplaying)
+            {
+                PlayManager.Instance?.LoadScene(Data.scene_result);
+            }
         }
     }
 
@@ -229,6 +253,7 @@ public class CtrGame : CtrBase
             return;
         }
 
+        GameRecorder.Continued();
         isContinue = true;
         SoundManager.Instance?.ResumeBGM();
         CtrUI.instance._PopupContinue?.Close();

@@ -110,6 +110,12 @@ public class CtrUI : CtrBase
 
     protected override void OnUpdate()
     {
+        // A replay plays the game; the player only watches.
+        if (Zenith.Game.Play.Replay.ReplayPlayer.IsReplaying)
+        {
+            return;
+        }
+
         // The back key (Escape on the desktop) opens the pause popup, or closes it when it is open.
         if (Host.Input.WasPressed(Key.Back) && _PopupPause is { } pause)
         {
@@ -135,6 +141,11 @@ public class CtrUI : CtrBase
             {
                 if (_recallPressed && IsOnRecallButton(e.Position))
                 {
+                    if (!Player.instance.isReturnBall && Player.instance.activeBall.Count > 0)
+                    {
+                        Zenith.Game.Play.Replay.GameRecorder.Recall();
+                    }
+
                     Click_ReturnBall();
                 }
 

@@ -67,6 +67,11 @@ public class DragRotation : Component
 
     protected override void OnUpdate()
     {
+        if (Zenith.Game.Play.Replay.ReplayPlayer.IsReplaying)
+        {
+            return;
+        }
+
         var events = Host.Input.PointerEvents;
         for (var i = 0; i < events.Count; i++)
         {

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Zenith.Engine.Core;
 using Zenith.Engine.Hosting;
+using Zenith.Engine.Logging;
 using Zenith.Engine.Rendering;
 using Zenith.Engine.Routines;
 using Zenith.Engine.Tweens;
@@ -70,7 +71,13 @@ public class Player : Component
         {
             // A stored skin index the game does not have (an older or newer build) falls back to the first skin.
             var index = GameData.SelectBallNum;
-            selectBall = balls[index >= 0 && index < balls.Length ? index : 0];
+            if (index < 0 || index >= balls.Length)
+            {
+                Log.Warning($"Stored SelectBallNum = {index} names no skin; the balls wear skin 0.");
+                index = 0;
+            }
+
+            selectBall = balls[index];
         }
 
         var picture = TemplateProbe.Read<Ball, Sprite?>(selectBall, static b => b.spriteBall?.Sprite);
@@ -98,6 +105,7 @@ public class Player : Component
         isReturnBall = false;
         shotRot.Transform.Position = guideLine.Transform.Position;
         shotRot.Transform.Rotation = guideLine.Transform.Rotation;
+        Zenith.Game.Play.Replay.GameRecorder.Shot(shotRot.Transform.Rotation);
         CtrGame.instance.isLock = true;
         StartRoutine(ShotBallCo());
         guideLine.GuidelineOff();

@@ -147,7 +147,16 @@ public class PopupContinue : Component
     }
 
     /// <summary>Declines the continue: on to the results.</summary>
-    public void Click_NoThanks() => PlayManager.Instance?.LoadScene(Data.scene_result);
+    public void Click_NoThanks()
+    {
+        if (Zenith.Game.Play.Replay.ReplayPlayer.IsReplaying)
+        {
+            return;
+        }
+
+        CtrGame.instance.GameEnded();
+        PlayManager.Instance?.LoadScene(Data.scene_result);
+    }
 
     private IEnumerator ScoreRollCo()
     {

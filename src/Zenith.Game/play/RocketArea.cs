@@ -10,6 +10,8 @@ using Zenith.Engine.Tweens;
 /// <summary>
 /// The lane chooser over the board: a pulsing backdrop, arrows that run up the lanes, and one lane per board
 /// column. A tap that starts and ends in the same lane fires the rocket there; anything else does nothing.
+/// While it is open the first-turn tip gives way to the chooser's own instruction, and the lane under a
+/// pressed pointer lights up, so the player sees where the rocket will go before letting go.
 /// </summary>
 public class RocketArea : Component
 {
@@ -37,7 +39,14 @@ public class RocketArea : Component
     /// <summary>Alpha of an arrow between its blinks.</summary>
     public float arrowRestAlpha = 0.15f;
 
+    /// <summary>The instruction shown while the chooser is open.</summary>
+    public TextRenderer? hint;
+
+    /// <summary>The light laid over the lane under a pressed pointer.</summary>
+    public SpriteRenderer? laneHighlight;
+
     private int _pressedLane = -1;
+    private bool _tipsWereShown;
 
     /// <summary>The lane under a world point, or -1 outside every lane.</summary>
     public int LaneAt(Vector2 world)
@@ -62,6 +71,14 @@ public class RocketArea : Component
     protected override void OnEnabled()
     {
         _pressedLane = -1;
+        Highlight(-1);
+        if (CtrUI.instance?._TextTips is { } tips && tips.SceneObject.ActiveSelf)
+        {
+            _tipsWereShown = true;
+            CtrUI.instance.HideTips();
+        }
+
+        hint?.SceneObject.SetActive(true);
         if (backImage is not null)
         {
             Tween.Kill(backImage);
@@ -80,6 +97,14 @@ public class RocketArea : Component
 
     protected override void OnDisabled()
     {
+        Highlight(-1);
+        hint?.SceneObject.SetActive(false);
+        if (_tipsWereShown)
+        {
+            _tipsWereShown = false;
+            CtrUI.instance?.ShowTips();
+        }
+
         if (backImage is not null)
         {
             Tween.Kill(backImage);
@@ -93,6 +118,11 @@ public class RocketArea : Component
 
     protected override void OnUpdate()
     {
+        if (Zenith.Game.Play.Replay.ReplayPlayer.IsReplaying)
+        {
+            return;
+        }
+
         var camera = CtrUI.instance.mainCamera;
         if (camera is null)
         {
@@ -108,17 +138,43 @@ public class RocketArea : Component
             if (e.Phase == PointerPhase.Down)
             {
                 _pressedLane = lane;
+                Highlight(lane);
+            }
+            else if (e.Phase == PointerPhase.Move && Host.Input.PointerHeld)
+            {
+                // Only the pressed lane lights: sliding off it shows that letting go there does nothing.
+                Highlight(lane == _pressedLane ? lane : -1);
             }
             else if (e.Phase == PointerPhase.Up)
             {
                 var pressed = _pressedLane;
                 _pressedLane = -1;
+                Highlight(-1);
                 if (pressed >= 0 && pressed == lane)
                 {
                     buttonRocket?.Click_Rocket_Area(lane);
                     return;
                 }
             }
+        }
+    }
+
+    /// <summary>The lane that is lit now, or -1.</summary>
+    public int HighlightedLane { get; private set; } = -1;
+
+    private void Highlight(int lane)
+    {
+        HighlightedLane = lane;
+        if (laneHighlight is null)
+        {
+            return;
+        }
+
+        var lit = lane >= 0 && lane < laneX.Length;
+        laneHighlight.SceneObject.SetActive(lit);
+        if (lit)
+        {
+            laneHighlight.Transform.Position = laneHighlight.Transform.Position with { X = laneX[lane] };
         }
     }
 

@@ -16,7 +16,8 @@ public class TiltCamera : Component
     public Vector2 initialPosition;
 
     // The shake moves the camera, and with it where a press lands on the board: a seeded run shakes the same way.
-    private readonly Random _random = GameRandom.Fresh(Environment.TickCount);
+    // Keyed, so making the camera takes nothing from the board's draws, whichever game the scene is built for.
+    private readonly Random _random = GameRandom.Keyed(Environment.TickCount, 0x7117);
 
     // When each shake started and not yet over ends, oldest first.
     private readonly Queue<double> _shakeEnds = new();

@@ -27,6 +27,8 @@ public static class GameScenes
     public static void RegisterAll(SceneManager scenes)
     {
         var host = Host.Current;
+        // The window's bars beside the portrait view are the board's deepest navy, not black.
+        host.LetterboxColor = Color.FromBytes(0x0B, 0x12, 0x2B);
         SpriteLoader.Install(host.Resources);
         host.Resources.Register(PlayManager.CommonUIResource, CommonUITemplate.Create());
         Register(scenes, Data.scene_splash, SplashScene.Build);
@@ -39,6 +41,7 @@ public static class GameScenes
         PlayReview.Register(scenes);
         CashReview.Register(scenes);
         HomeReview.Register(scenes);
+        HomePanelsReview.Register(scenes);
     }
 
     /// <summary>Registers a scene whose first act is to make sure the service objects exist.</summary>

@@ -68,26 +68,45 @@ public static class ApiCiphers
         return aes;
     }
 
-    public static byte[] AesEncrypt(Aes aes, string text) =>
-        aes.EncryptEcb(Encoding.UTF8.GetBytes(text), PaddingMode.PKCS7);
+    public static byte[] AesEncrypt(Aes aes, string text) => AesEncrypt(aes, Encoding.UTF8.GetBytes(text));
+
+    /// <summary>AES-256-ECB with PKCS#7: whole input blocks, then one more block of padding when the input is whole.</summary>
+    public static byte[] AesEncrypt(Aes aes, ReadOnlySpan<byte> plain) => aes.EncryptEcb(plain, PaddingMode.PKCS7);
 
     /// <summary>Decrypts and reads the plain bytes as strict UTF-8 (a leading byte-order mark dropped); false when the
     /// padding is wrong, the length is not whole blocks or the bytes are not UTF-8.</summary>
     public static bool TryAesDecrypt(Aes aes, ReadOnlySpan<byte> cipher, out string text)
     {
         text = "";
+        return TryAesDecryptBytes(aes, cipher, out var plain) && TryStrictUtf8(plain, out text);
+    }
+
+    /// <summary>Decrypts whole blocks and strips the PKCS#7 padding; false when either is wrong.</summary>
+    public static bool TryAesDecryptBytes(Aes aes, ReadOnlySpan<byte> cipher, out byte[] plain)
+    {
+        plain = [];
         if (cipher.Length == 0 || cipher.Length % 16 != 0)
         {
             return false;
         }
 
-        var plain = new byte[cipher.Length];
-        if (!aes.TryDecryptEcb(cipher, plain, PaddingMode.PKCS7, out var written))
+        var buffer = new byte[cipher.Length];
+        int written;
+        try
         {
+            if (!aes.TryDecryptEcb(cipher, buffer, PaddingMode.PKCS7, out written))
+            {
+                return false;
+            }
+        }
+        catch (CryptographicException)
+        {
+            // Bad padding is thrown, not returned.
             return false;
         }
 
-        return TryStrictUtf8(plain.AsSpan(0, written), out text);
+        plain = buffer[..written];
+        return true;
     }
 
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
@@ -113,7 +132,10 @@ public static class ApiCiphers
 
     /// <summary>HMAC-SHA256 of the UTF-8 message under the UTF-8 key, as 64 lowercase hex digits.</summary>
     public static string HmacSha256Hex(string key, string message) =>
-        Convert.ToHexStringLower(HMACSHA256.HashData(Encoding.UTF8.GetBytes(key), Encoding.UTF8.GetBytes(message)));
+        HmacSha256Hex(Encoding.UTF8.GetBytes(key), Encoding.UTF8.GetBytes(message));
+
+    public static string HmacSha256Hex(ReadOnlySpan<byte> key, ReadOnlySpan<byte> message) =>
+        Convert.ToHexStringLower(HMACSHA256.HashData(key, message));
 
     /// <summary>MD5 of the UTF-8 text as 32 lowercase hex digits.</summary>
     public static string Md5Hex(string text) => Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(text)));

@@ -13,8 +13,36 @@ internal static class AdminEndpoints
 {
     public const string Prefix = "/admin";
 
-    public static void Map(IEndpointRouteBuilder app, ServerServices services, Func<long, Task<long>> bump)
+    public static void Map(IEndpointRouteBuilder app, ServerServices services, Func<long, Task<long>> bump,
+        Func<IReadOnlyList<long>, Task<IReadOnlyList<long>>> bumpMany)
     {
+        // Many players at once (a JSON array of gids), in one transaction: what an operator uses to notify everyone.
+        app.MapPost(Prefix + "/reminders/bump", async (HttpContext context) =>
+        {
+            if (!IsLoopback(context))
+            {
+                return Results.StatusCode(StatusCodes.Status403Forbidden);
+            }
+
+            long[]? gids;
+            try
+            {
+                gids = await context.Request.ReadFromJsonAsync<long[]>(context.RequestAborted);
+            }
+            catch (System.Text.Json.JsonException)
+            {
+                gids = null;
+            }
+
+            if (gids is null)
+            {
+                return Results.BadRequest("a JSON array of gids");
+            }
+
+            var versions = await bumpMany(gids);
+            return Results.Json(new { count = versions.Count });
+        });
+
         app.MapPost(Prefix + "/reminders/{gid}/bump", async (HttpContext context, string gid) =>
         {
             if (!IsLoopback(context))
@@ -35,6 +63,29 @@ internal static class AdminEndpoints
 
             var version = await bump(id);
             return Results.Json(new { gid = id, version });
+        });
+    }
+
+    /// <summary>What a benchmark or an operator looks at: held polls and memory, after a full collection when
+    /// "?gc=1" is given.</summary>
+    public static void MapStats(IEndpointRouteBuilder app, ServerServices services)
+    {
+        app.MapGet(Prefix + "/stats", (HttpContext context) =>
+        {
+            if (!IsLoopback(context))
+            {
+                return Results.StatusCode(StatusCodes.Status403Forbidden);
+            }
+
+            var collect = context.Request.Query["gc"] == "1";
+            var managed = GC.GetTotalMemory(forceFullCollection: collect);
+            using var process = System.Diagnostics.Process.GetCurrentProcess();
+            return Results.Json(new
+            {
+                heldPolls = services.Reminders.HeldCount,
+                managedBytes = managed,
+                workingSetBytes = process.WorkingSet64,
+            });
         });
     }
 

@@ -32,7 +32,8 @@ internal static class SysEndpoints
         var api = context.Features.Get<ApiRequest>()!;
         if (!TryParseObject(api.Body, out var root)
             || !TryString(root, "key", out var key) || key.Length == 0
-            || !root.TryGetProperty("appid", out var appIdElement) || !appIdElement.TryGetInt64(out var appId)
+            || !root.TryGetProperty("appid", out var appIdElement) || appIdElement.ValueKind != JsonValueKind.Number
+            || !appIdElement.TryGetInt64(out var appId)
             || !TryString(root, "gid", out var gid)
             || !TryString(root, "data", out var data))
         {

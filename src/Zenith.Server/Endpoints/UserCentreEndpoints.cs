@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 using Zenith.Engine.Logging;
 using Zenith.Server.Pipeline;
+using Zenith.Server.Reminders;
 using Zenith.Server.Storage;
 
 namespace Zenith.Server.Endpoints;
@@ -85,24 +86,37 @@ internal static class UserCentreEndpoints
         var api = context.Features.Get<ApiRequest>()!;
         var sent = api.Param("version");
         var ct = context.RequestAborted;
-        var version = await services.Store.GetReminderVersionAsync(pair.Gid, ct);
-        if (sent == version.ToString(CultureInfo.InvariantCulture))
+        var deadline = DateTime.UtcNow + services.Options.ReminderHold;
+        long version;
+        while (true)
         {
+            // Registered before the version is read, so a bump in between wakes this poll instead of being missed.
             using var waiter = services.Reminders.Register(pair.Gid);
-            // A bump between the read above and the registration would otherwise be missed until the hold ran out.
             version = await services.Store.GetReminderVersionAsync(pair.Gid, ct);
-            if (sent == version.ToString(CultureInfo.InvariantCulture))
+            var left = deadline - DateTime.UtcNow;
+            if (sent != version.ToString(CultureInfo.InvariantCulture) || left <= TimeSpan.Zero)
             {
-                using var hold = CancellationTokenSource.CreateLinkedTokenSource(ct);
-                var timeout = Task.Delay(services.Options.ReminderHold, hold.Token);
-                var first = await Task.WhenAny(waiter.Woken, timeout);
-                await hold.CancelAsync();
+                break;
+            }
+
+            using var hold = CancellationTokenSource.CreateLinkedTokenSource(ct);
+            var timeout = Task.Delay(left, hold.Token);
+            var first = await Task.WhenAny(waiter.Woken, timeout);
+            await hold.CancelAsync();
+            if (ct.IsCancellationRequested || first != waiter.Woken)
+            {
                 if (ct.IsCancellationRequested)
                 {
                     return;
                 }
 
-                version = first == waiter.Woken ? waiter.Woken.Result : version;
+                break;
+            }
+
+            if (waiter.Woken.Result != ReminderHub.Recheck)
+            {
+                version = waiter.Woken.Result;
+                break;
             }
         }
 

@@ -15,12 +15,24 @@ public sealed class ServerKeys : IDisposable
     public const string PublicKeyFile = "rsaKey.pem";
     public const string PrivateKeyFile = "rsaPrivate.pem";
 
+    private readonly byte[] _privateKey;
+    private readonly ThreadLocal<RSA> _perThread;
+
     private ServerKeys(string directory, string hmacKey, RSA rsa)
     {
         Directory = directory;
         HmacKey = hmacKey;
         Rsa = rsa;
         KeyBits = rsa.KeySize;
+        // One key object per thread: a shared one serialises every private-key operation behind a lock inside the
+        // crypto library, which caps a 2048-bit server at about a third of what its cores can decrypt.
+        _privateKey = rsa.ExportPkcs8PrivateKey();
+        _perThread = new ThreadLocal<RSA>(() =>
+        {
+            var copy = RSA.Create();
+            copy.ImportPkcs8PrivateKey(_privateKey, out _);
+            return copy;
+        }, trackAllValues: true);
     }
 
     public string Directory { get; }
@@ -28,7 +40,7 @@ public sealed class ServerKeys : IDisposable
     /// <summary>The HMAC key text; its UTF-8 bytes are the HMAC-SHA256 key.</summary>
     public string HmacKey { get; }
 
-    /// <summary>The private key. RSA objects of .NET are safe for concurrent decryption.</summary>
+    /// <summary>The private key as read or made; request decryption goes through <see cref="TryDecrypt"/>.</summary>
     public RSA Rsa { get; }
 
     public int KeyBits { get; }
@@ -167,5 +179,20 @@ public sealed class ServerKeys : IDisposable
         File.Move(temp, path, overwrite: false);
     }
 
-    public void Dispose() => Rsa.Dispose();
+    /// <summary>RSA decryption with PKCS#1 v1.5 padding on this thread's copy of the private key. Throws
+    /// <see cref="CryptographicException"/> for a cipher text that does not decrypt.</summary>
+    public bool TryDecrypt(ReadOnlySpan<byte> cipher, Span<byte> plain, out int written) =>
+        _perThread.Value!.TryDecrypt(cipher, plain, RSAEncryptionPadding.Pkcs1, out written);
+
+    public void Dispose()
+    {
+        foreach (var copy in _perThread.Values)
+        {
+            copy.Dispose();
+        }
+
+        _perThread.Dispose();
+        CryptographicOperations.ZeroMemory(_privateKey);
+        Rsa.Dispose();
+    }
 }

@@ -146,18 +146,31 @@ internal sealed class ApiGate(RequestDelegate next, ServerServices services)
 
     private async Task<byte[]?> ReadBodyAsync(HttpContext context)
     {
+        var request = context.Request;
+        if (request.ContentLength == 0 || (request.ContentLength is null && !request.Headers.ContainsKey("Transfer-Encoding")))
+        {
+            return [];
+        }
+
         var cap = services.Options.MaxBodyBytes;
         using var buffer = new MemoryStream();
-        var chunk = new byte[8192];
-        int read;
-        while ((read = await context.Request.Body.ReadAsync(chunk, context.RequestAborted)) > 0)
+        var chunk = System.Buffers.ArrayPool<byte>.Shared.Rent(8192);
+        try
         {
-            if (buffer.Length + read > cap)
+            int read;
+            while ((read = await request.Body.ReadAsync(chunk, context.RequestAborted)) > 0)
             {
-                return null;
-            }
+                if (buffer.Length + read > cap)
+                {
+                    return null;
+                }
 
-            buffer.Write(chunk, 0, read);
+                buffer.Write(chunk, 0, read);
+            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(chunk);
         }
 
         return buffer.ToArray();
@@ -237,7 +250,7 @@ internal sealed class ApiGate(RequestDelegate next, ServerServices services)
         int written;
         try
         {
-            if (!services.Keys.Rsa.TryDecrypt(cipher, plain, RSAEncryptionPadding.Pkcs1, out written))
+            if (!services.Keys.TryDecrypt(cipher, plain, out written))
             {
                 written = -1;
             }

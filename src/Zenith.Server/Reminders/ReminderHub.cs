@@ -53,6 +53,18 @@ public sealed class ReminderHub
         }
     }
 
+    /// <summary>The version a poll is woken with when it must read its version from the store again.</summary>
+    public const long Recheck = -1;
+
+    /// <summary>Wakes every held poll with <see cref="Recheck"/>: changes may have been missed.</summary>
+    public void RecheckAll()
+    {
+        foreach (var gid in _byPlayer.Keys)
+        {
+            Notify(gid, Recheck);
+        }
+    }
+
     private void Remove(Waiter waiter)
     {
         if (!_byPlayer.TryGetValue(waiter.Gid, out var waiters))

@@ -35,6 +35,10 @@ public interface IDevStore : IAsyncDisposable
     /// <summary>Raises the player's reminder version by one and returns the new version.</summary>
     Task<long> BumpReminderVersionAsync(long gid, CancellationToken ct);
 
+    /// <summary>Raises the reminder version of each player by one in a single transaction; returns the new versions
+    /// in the order given.</summary>
+    Task<IReadOnlyList<long>> BumpReminderVersionsAsync(IReadOnlyList<long> gids, CancellationToken ct);
+
     Task AddDotAsync(DotRecord dot, CancellationToken ct);
 
     /// <summary>The newest dots first, at most <paramref name="limit"/>.</summary>

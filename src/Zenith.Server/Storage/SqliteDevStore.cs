@@ -229,6 +229,29 @@ public sealed class SqliteDevStore : IDevStore
         return Task.FromResult((long)command.ExecuteScalar()!);
     }
 
+    public Task<IReadOnlyList<long>> BumpReminderVersionsAsync(IReadOnlyList<long> gids, CancellationToken ct)
+    {
+        using var connection = Connect();
+        using var tx = connection.BeginTransaction(deferred: false);
+        using var command = connection.CreateCommand();
+        command.Transaction = tx;
+        command.CommandText = """
+            INSERT INTO reminder_versions (gid, version) VALUES ($gid, 1)
+            ON CONFLICT (gid) DO UPDATE SET version = version + 1
+            RETURNING version;
+            """;
+        var gid = command.Parameters.Add("$gid", SqliteType.Integer);
+        var versions = new long[gids.Count];
+        for (var i = 0; i < gids.Count; i++)
+        {
+            gid.Value = gids[i];
+            versions[i] = (long)command.ExecuteScalar()!;
+        }
+
+        tx.Commit();
+        return Task.FromResult<IReadOnlyList<long>>(versions);
+    }
+
     public Task AddDotAsync(DotRecord dot, CancellationToken ct)
     {
         using var connection = Connect();

@@ -46,4 +46,26 @@ public sealed class FileLogSinkTests : IDisposable
         Assert.Contains("line 39", File.ReadAllText(files[^1]));
         Assert.DoesNotContain(files, f => File.ReadAllText(f).Contains("line 00"));
     }
+
+    [Fact]
+    public void A_log_file_that_cannot_be_written_is_reported_once_and_never_throws()
+    {
+        var folder = Path.Combine(_folder.Path, "logs");
+        var sink = new FileLogSink(folder);
+        // The folder goes and a file takes its place: the day's file cannot be made.
+        Directory.Delete(folder, recursive: true);
+        File.WriteAllText(folder, "in the way");
+        using var capture = CaptureLogSink.Attach();
+        Log.AddSink(sink);
+
+        Log.Info("first line");
+        Log.Warning("second line");
+        Log.RemoveSink(sink);
+        sink.Dispose();
+
+        Assert.True(sink.HasFailed);
+        var report = Assert.Single(capture.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains($"The log file in '{folder}' cannot be written", report.Message);
+        Assert.Equal(["first line", "second line"], capture.Entries.Where(e => e.Level != LogLevel.Error).Select(e => e.Message));
+    }
 }

@@ -5,18 +5,21 @@ using Zenith.Engine.Rendering;
 namespace Zenith.Engine.Tests.Rendering;
 
 /// <summary>
-/// Every character the game can show must be in the font subset: the non-ASCII characters of the string
-/// literals under src/, of the text assets, and of the subset script's list of texts the
-/// game will show. A failure names the missing characters; rerun tools/font/build-font.sh.
+/// Every character the game can show must be in both faces of the font subset (any text may be set in
+/// Bold): the non-ASCII characters of the string literals under src/, of the text assets, and of the subset
+/// script's list of texts the game will show. A failure names the face and the missing characters; rerun
+/// tools/font/build-font.sh.
 /// </summary>
 public class FontCoverageTests
 {
     private static readonly string[] TextAssetExtensions = [".txt", ".json", ".csv", ".xml", ".bytes"];
 
-    [Fact]
-    public void The_font_subset_has_every_character_the_game_shows()
+    [Theory]
+    [InlineData("NotoSansCJKsc-Subset.otf")]
+    [InlineData("NotoSansCJKsc-Bold-Subset.otf")]
+    public void The_font_subset_has_every_character_the_game_shows(string face)
     {
-        var font = OpenTypeFont.Load(RepoFiles.Font);
+        var font = OpenTypeFont.Load(Path.Combine(RepoFiles.Root, "assets", "Fonts", face));
         var missing = new SortedDictionary<int, string>();
 
         void Check(string text, string where)
@@ -57,7 +60,7 @@ public class FontCoverageTests
 
         Assert.True(
             missing.Count == 0,
-            "The font subset lacks these characters (rerun tools/font/build-font.sh):\n"
+            $"The font subset {face} lacks these characters (rerun tools/font/build-font.sh):\n"
                 + string.Join("\n", missing.Select(m => $"  U+{m.Key:X4} '{char.ConvertFromUtf32(m.Key)}' in {m.Value}")));
     }
 

@@ -36,6 +36,40 @@ public class ParticleEmitterTests
         Assert.False(fx.IsRunning);
     }
 
+    [Theory]
+    [InlineData(true, -1f)]
+    [InlineData(false, float.NegativeInfinity)]
+    public void Falling_particles_come_to_rest_on_the_floor_in_world_space_only(bool worldSpace, float lowest)
+    {
+        using var host = new HeadlessHost();
+        var fx = Emitter(e =>
+        {
+            e.Bursts = [new ParticleBurst(0f, 20)];
+            e.StartLifetime = new FloatRange(2f, 2f);
+            e.SpreadAngle = 360f;
+            e.StartSpeed = new FloatRange(3f, 3f);
+            e.Gravity = new Vector2(0f, -20f);
+            e.SimulateInWorldSpace = worldSpace;
+            e.FloorY = -1f;
+        });
+
+        fx.Play();
+        host.StepSeconds(1f);
+
+        var heights = Enumerable.Range(0, fx.ParticleCount).Select(i => fx.GetParticle(i).Position.Y).ToList();
+        Assert.Equal(20, heights.Count);
+        if (worldSpace)
+        {
+            // Every one has fallen to the floor by now and stays there, alive, for the rest of its life.
+            Assert.All(heights, y => Assert.Equal(lowest, y, 3));
+        }
+        else
+        {
+            // A local-space effect rides with its object; the floor is a world height and does not apply.
+            Assert.All(heights, y => Assert.True(y < -1f));
+        }
+    }
+
     [Fact]
     public void A_looping_emitter_repeats_its_bursts_each_cycle_and_respects_the_cap()
     {

@@ -7,6 +7,8 @@ internal static class RepoFiles
 
     public static string Font => Path.Combine(Root, "assets", "Fonts", "NotoSansCJKsc-Subset.otf");
 
+    public static string BoldFont => Path.Combine(Root, "assets", "Fonts", "NotoSansCJKsc-Bold-Subset.otf");
+
     private static string FindRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)

@@ -29,6 +29,29 @@ public class TextTests
         Assert.Equal(0f, drawn.Rotation);
     }
 
+    [Theory]
+    // "ab" at 10 px: 10 px wide in Regular, 15 px in Bold; a limit of 1 unit is 10 px.
+    [InlineData(FontWeight.Regular, 0f, 95f, 10f)]
+    [InlineData(FontWeight.Bold, 0f, 92.5f, 10f)]
+    [InlineData(FontWeight.Regular, 1f, 95f, 10f)]
+    [InlineData(FontWeight.Bold, 1f, 95f, 6.6667f)]
+    [InlineData(FontWeight.Bold, 2f, 92.5f, 10f)]
+    public void World_text_is_measured_in_its_face_and_shrinks_to_fit_its_widest_line(FontWeight weight, float maxWidth, float x, float size)
+    {
+        using var host = new HeadlessHost();
+        var text = Text("ab", TextAlignment.Center, TextVerticalAlignment.Middle);
+        text.FontWeight = weight;
+        text.MaxWidth = maxWidth;
+
+        var context = new RecordingDrawContext(host.ViewSize, new RecordingDrawContext.WeightedMeasurer());
+        text.Draw(context, WorldToView);
+
+        var drawn = context.Texts.Single();
+        Assert.Equal(weight, drawn.Weight);
+        Assert.Equal(size, drawn.FontSize, 3);
+        Assert.Equal(x, drawn.Position.X, 3);
+    }
+
     [Fact]
     public void Lines_break_at_newlines_and_turn_with_the_object()
     {
@@ -67,7 +90,7 @@ public class TextTests
     }
 
     [Fact]
-    public void Hosts_measure_with_the_font_when_it_is_under_the_resource_root()
+    public void Hosts_measure_with_the_faces_under_the_resource_root_and_bold_falls_back_to_regular()
     {
         using var folder = new TempFolder();
         using (var bare = new HeadlessHost(new HostOptions { ResourceRoot = folder.Path }))
@@ -76,8 +99,20 @@ public class TextTests
         }
 
         folder.File("Fonts/NotoSansCJKsc-Subset.otf", File.ReadAllBytes(RepoFiles.Font));
+        using (var regularOnly = new HeadlessHost(new HostOptions { ResourceRoot = folder.Path }))
+        {
+            var family = Assert.IsType<FontFamilyMeasurer>(regularOnly.TextMeasurer);
+            Assert.Equal(family.MeasureLine("1,234 PLAY", 40f), family.WithWeight(FontWeight.Bold).MeasureLine("1,234 PLAY", 40f));
+        }
+
+        folder.File("Fonts/NotoSansCJKsc-Bold-Subset.otf", File.ReadAllBytes(RepoFiles.BoldFont));
         using var host = new HeadlessHost(new HostOptions { ResourceRoot = folder.Path });
-        Assert.IsType<FontTextMeasurer>(host.TextMeasurer);
+        var regular = Assert.IsType<FontFamilyMeasurer>(host.TextMeasurer);
+        var bold = regular.WithWeight(FontWeight.Bold);
+        // Bold strokes take more room: wrapping and fitting must see the Bold advances, not the Regular ones.
+        Assert.True(bold.MeasureLine("PLAY 1,234", 40f).X > regular.MeasureLine("PLAY 1,234", 40f).X);
+        Assert.Same(regular, bold.WithWeight(FontWeight.Regular));
+        Assert.Same(bold, bold.WithWeight(FontWeight.Bold));
     }
 
     [Fact]

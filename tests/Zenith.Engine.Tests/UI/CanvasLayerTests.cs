@@ -112,6 +112,48 @@ public class CanvasLayerTests
         Assert.Equal(50f + 25f, caret.Center.X, 3); // after "ab cd": 50 units, from x = 100, at half size
     }
 
+    [Fact]
+    public void Bold_text_wraps_at_its_own_advances_and_is_drawn_in_its_face()
+    {
+        using var host = new HeadlessHost(new HostOptions { ViewSize = new Vector2(360, 640) });
+        host.TextMeasurer = new RecordingDrawContext.WeightedMeasurer();
+        var canvas = UiFixture.Canvas();
+        var text = UiFixture.Box(canvas, "label", 100, 100, 100, 100).With<Text>();
+        text.Content = "abcd efgh";
+        text.FontSize = 20;
+
+        // Regular: 90 units fit in one line of 100; Bold takes 135 and wraps.
+        Assert.Equal(["abcd efgh"], Draw(host).Texts.Select(t => t.Text));
+        text.FontWeight = FontWeight.Bold;
+        var bold = Draw(host).Texts.ToList();
+        Assert.Equal(["abcd ", "efgh"], bold.Select(t => t.Text));
+        Assert.All(bold, t => Assert.Equal(FontWeight.Bold, t.Weight));
+    }
+
+    [Theory]
+    // Lines are 30 units apart (20 units at a line spacing of 1.5); the mask is 100 tall.
+    [InlineData(0f, false, new[] { "a", "b", "c", "d" })]
+    [InlineData(0f, true, new[] { "a", "b", "c" })]
+    [InlineData(15f, true, new[] { "b", "c" })]
+    [InlineData(30f, true, new[] { "b", "c", "d" })]
+    public void A_mask_that_keeps_whole_lines_drops_the_lines_its_edges_would_cut(float scrolled, bool wholeLines, string[] shown)
+    {
+        using var host = new HeadlessHost(new HostOptions { ViewSize = new Vector2(720, 1280) });
+        host.TextMeasurer = new RecordingDrawContext.FixedMeasurer();
+        var canvas = UiFixture.Canvas();
+        var viewport = UiFixture.Box(canvas, "viewport", 100, 100, 200, 100);
+        viewport.SceneObject.AddComponent<RectMask>().WholeLines = wholeLines;
+        var content = UiFixture.Box(viewport, "content", 0, -200f + scrolled, 200, 300);
+        var text = content.SceneObject.AddComponent<Text>();
+        text.Content = "a\nb\nc\nd\ne\nf";
+        text.FontSize = 20;
+
+        var drawn = Draw(host).Texts.Select(t => t.Text).ToList();
+
+        // Without the option the backend's scissor cuts the lines; with it only whole lines are sent.
+        Assert.Equal(shown, wholeLines ? drawn : drawn.Take(shown.Length));
+    }
+
     private static RecordingDrawContext Draw(HeadlessHost host)
     {
         var context = new RecordingDrawContext(host.ViewSize, host.TextMeasurer);

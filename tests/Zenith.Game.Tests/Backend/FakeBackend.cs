@@ -19,8 +19,11 @@ internal sealed record SeenRequest(
 }
 
 /// <summary>What the fake back end answers: a status and a JSON text (encrypted on the way back when the host is).</summary>
-internal sealed record FakeAnswer(int Status, string Body)
+internal sealed record FakeAnswer(int Status, string Body, byte[]? Bytes = null)
 {
+    /// <summary>A file of the update host, sent as these bytes.</summary>
+    public static FakeAnswer File(int status, byte[] bytes) => new(status, string.Empty, bytes);
+
     public static FakeAnswer Ok(string body) => new(200, body);
 }
 
@@ -94,7 +97,7 @@ internal sealed class FakeBackend : HttpMessageHandler
             }
 
             var plain = await Respond(file).WaitAsync(cancellationToken);
-            return new HttpResponseMessage((HttpStatusCode)plain.Status) { Content = new ByteArrayContent(Encoding.UTF8.GetBytes(plain.Body)) };
+            return new HttpResponseMessage((HttpStatusCode)plain.Status) { Content = new ByteArrayContent(plain.Bytes ?? Encoding.UTF8.GetBytes(plain.Body)) };
         }
 
         var tail = url[BaseUrl.Length..];

@@ -1,5 +1,7 @@
 using System.Globalization;
+using lum;
 using Zenith.Engine.Timing;
+using Zenith.Engine.UI;
 
 namespace Zenith.Game.Tests.Flow;
 
@@ -26,6 +28,53 @@ public class OverlayTests
         f.Host.StepSeconds(0.4f);
         Assert.Equal(CommonUI.ToastHiddenY, toast.AnchoredPosition.Y, 1);
     }
+
+    [Fact]
+    public void Toasts_grow_with_their_message_and_rest_clear_of_the_home_screens_controls()
+    {
+        using var f = new FlowFixture();
+        f.Open(Data.scene_home);
+        PlayManager.Instance!.commonUI!._CoinGem!.SceneObject.SetActive(true);
+        const string longText = "Sharing to chat apps works on phones only, so this message takes more than one line";
+        PlayManager.Instance.commonUI.SetToast("Not enough coin.", 1.5f);
+        UIManager.Instance!.ShowToast(longText);
+        f.Host.StepSeconds(1.05f);
+        f.Host.UI.UpdateLayout();
+
+        var overlayToast = PlayManager.Instance.commonUI.toast!;
+        var serviceToast = (RectTransform)UIManager.Instance.Transform.Children.Single(c => c.SceneObject.Name == "Toast");
+        var overlayText = PlayManager.Instance.commonUI.textToast!;
+        var serviceText = serviceToast.Find("Text")!.SceneObject.GetComponent<Text>()!;
+        Assert.Equal(longText, serviceText.Content);
+
+        foreach (var text in new[] { overlayText, serviceText })
+        {
+            // The pill holds its message: no line runs past its sides or out of its foot.
+            var room = text.RectTransform.Rect;
+            Assert.True(text.Layout.Width <= room.Width + 0.5f, $"'{text.Content}' is {text.Layout.Width} wide in {room.Width}");
+            Assert.True(text.PreferredHeight <= room.Height + 0.5f, $"'{text.Content}' is {text.PreferredHeight} tall in {room.Height}");
+        }
+
+        Assert.True(serviceText.Layout.Lines.Count > 1);
+        Assert.True(overlayToast.Rect.Width < serviceToast.Rect.Width);
+
+        UIRect[] controls =
+        [
+            Rect("BtnPlay"),
+            Rect("BtnSettings"),
+            Rect("MyInfo"),
+            PlayManager.Instance.commonUI._CoinGem.rectCoin!.WorldRect,
+        ];
+        foreach (var toast in new[] { overlayToast, serviceToast })
+        {
+            var at = toast.WorldRect;
+            Assert.All(controls, c => Assert.False(Overlap(at, c), $"a toast at {at} covers a control at {c}"));
+        }
+    }
+
+    private static UIRect Rect(string name) => ((RectTransform)Zenith.Engine.Hosting.Host.Current.Objects.FindByName(name)!.Transform).WorldRect;
+
+    private static bool Overlap(UIRect a, UIRect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
 
     [Fact]
     public void A_coin_count_up_shows_every_frame_from_total_minus_value_to_total_with_separators()

@@ -31,10 +31,12 @@ public class UtilityTests
         }
     }
 
-    [Fact]
-    public void Every_number_format_comes_out_in_characters_the_font_has()
+    [Theory]
+    [InlineData("NotoSansCJKsc-Subset.otf")]
+    [InlineData("NotoSansCJKsc-Bold-Subset.otf")]
+    public void Every_number_format_comes_out_in_characters_the_font_has(string face)
     {
-        var font = Zenith.Engine.Rendering.OpenTypeFont.Load(Path.Combine(AppContext.BaseDirectory, "assets", "Fonts", "NotoSansCJKsc-Subset.otf"));
+        var font = Zenith.Engine.Rendering.OpenTypeFont.Load(Path.Combine(AppContext.BaseDirectory, "assets", "Fonts", face));
         var previous = CultureInfo.CurrentCulture;
         try
         {

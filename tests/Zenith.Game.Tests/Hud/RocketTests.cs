@@ -68,6 +68,39 @@ public class RocketTests
     }
 
     [Fact]
+    public void The_open_chooser_swaps_the_first_turn_tip_for_its_own_and_lights_the_pressed_lane()
+    {
+        using var hud = new HudFixture();
+        hud.Ui.ShowTips();
+        Charge(hud);
+        hud.Rocket.Click_Rocket();
+        hud.Host.Step();
+        var area = hud.Rocket.rocketArea!.GetComponent<RocketArea>()!;
+        Assert.False(hud.Ui._TextTips!.SceneObject.ActiveSelf);
+        Assert.True(area.hint!.SceneObject.ActiveInHierarchy);
+
+        // Pressed in lane 4 the lane lights; dragged into lane 5 nothing is lit, since letting go there does nothing.
+        var lane4 = HudFixture.ScreenOfWorld(new Vector2(BoardGeometry.ColumnX(4), 1f));
+        var lane5 = HudFixture.ScreenOfWorld(new Vector2(BoardGeometry.ColumnX(5), 1f));
+        hud.Host.Input.StagePointerDown(lane4);
+        hud.Host.Step();
+        Assert.Equal(4, area.HighlightedLane);
+        Assert.True(area.laneHighlight!.SceneObject.ActiveSelf);
+        Assert.Equal(BoardGeometry.ColumnX(4), area.laneHighlight.Transform.Position.X, 3);
+        hud.Host.Input.StagePointerMove(lane5);
+        hud.Host.Step();
+        Assert.Equal(-1, area.HighlightedLane);
+        hud.Host.Input.StagePointerMove(lane4);
+        hud.Host.Step();
+        Assert.Equal(4, area.HighlightedLane);
+
+        hud.Rocket.Cancel();
+        hud.Host.Step();
+        Assert.True(hud.Ui._TextTips.SceneObject.ActiveSelf);
+        Assert.False(area.hint.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Closing_the_lane_chooser_keeps_the_charge_and_shows_the_shooter_again()
     {
         using var hud = new HudFixture();

@@ -47,6 +47,30 @@ public class DesktopSdkTests
         Assert.Equal(1, AdvManager.playVideoTimes);
     }
 
+    [Theory]
+    [InlineData("908", true, "Reward in 5")]
+    [InlineData("910", false, "Ends in 5")]
+    public void Only_a_video_that_pays_says_that_a_reward_was_earned(string slot, bool pays, string countdown)
+    {
+        using var f = new FlowFixture();
+        f.Open(Data.scene_home);
+        var answers = new List<string>();
+
+        AdvManager.Instance!.PlayVideoAd(answers.Add, slot, "3");
+        Assert.True(f.Host.StepUntil(() => f.Platform.Sdk.Playing is not null, 600));
+        var overlay = f.Platform.Sdk.Playing!;
+        Assert.Equal(countdown, overlay.Countdown);
+
+        f.Host.StepSeconds(5.5f);
+        Assert.True(overlay.Rewarded);
+        Assert.Equal(pays, overlay.ShowsReward);
+
+        // What the SDK tells the game is the same either way: the caller hears "success".
+        f.Click(overlay.CloseButton!);
+        f.Host.StepFrames(3);
+        Assert.Equal(["success"], answers);
+    }
+
     [Fact]
     public void With_no_fill_the_request_falls_back_online_and_fails()
     {

@@ -23,6 +23,8 @@ public class SceneWiringTests
         ["BlockBase.blockGroup"] = "set when a row takes the item; pooled items waiting in their pool belong to no row",
         ["BlockGroup.blockBase"] = "filled when the row is spawned; pooled rows are empty",
         ["BlockBall.textHealht"] = "a pickup shows no count",
+        ["PanelBallSkin.selectSkinList"] = "the equipped entry, chosen when the skin list is built on the panel's first opening",
+        ["PanelMyPageScroll.selectIcon"] = "the chosen icon's entry, taken when the profile page sets up its carousel",
         ["AudioBar._PopupPause"] = "only the music bar tells the pause popup that the music went on or off",
         ["PopupPause.soundButton"] = "the pause popup has no music switch picture yet",
         ["PopupPause.spriteSoundButton"] = "the pause popup has no music switch picture yet",

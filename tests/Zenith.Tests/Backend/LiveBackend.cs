@@ -75,7 +75,7 @@ internal sealed class LiveBackend : IAsyncDisposable
     }
 
     /// <summary>Starts the game's client (a fresh host over the same settings store) and runs <see cref="UCMgr.Init"/>.</summary>
-    public void StartGame(string? clientBaseUrl = null, HttpMessageHandler? transport = null)
+    public void StartGame(string? clientBaseUrl = null, HttpMessageHandler? transport = null, bool sdkDebug = false)
     {
         Host?.Dispose();
         GameLog?.Dispose();
@@ -88,7 +88,7 @@ internal sealed class LiveBackend : IAsyncDisposable
             WebHandler = transport,
         });
         Host.Platform.Device.UniqueIdentifier = "device-live-1";
-        DesktopPlatform.Install(Host, new DesktopPlatformSettings());
+        DesktopPlatform.Install(Host, new DesktopPlatformSettings { Debug = sdkDebug });
         new SceneObject(PlatformManager.BridgeObjectName).AddComponent<PlatformManager>();
         Host.Step();
         BackendSettings.Apply(ClientBaseUrl, Server.UpdateServer, Server.KeyDirectory);

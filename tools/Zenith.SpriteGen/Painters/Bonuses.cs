@@ -43,10 +43,17 @@ internal static class Bonuses
         c.DrawCircle(64, 64, 38, ring);
 
         var text = combo.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var height = text.Length > 1 ? 36f : 42f;
-        StrokeFont.Draw(c, text, 64, 58, height, Palette.White, Palette.Ink, 3, 24,
-            Gfx.Vertical(36, 80, Palette.White, Palette.Lighten(color, 0.6)));
-        StrokeFont.Draw(c, "COMBO", 64, 91, 10, Palette.White, weight: 22);
+        var height = text.Length > 1 ? 34f : 40f;
+        StrokeFont.Draw(c, text, 64, 52, height, Palette.White, Palette.Ink, 3, 24,
+            Gfx.Vertical(32, 72, Palette.White, Palette.Lighten(color, 0.6)));
+
+        // The word sits on a ribbon across the badge's foot, large enough to read at the board's size.
+        using var ribbon = Gfx.RoundRect(10, 80, 108, 30, 15);
+        using var ribbonFill = Gfx.Fill(Gfx.Vertical(80, 110, Palette.Darken(color, 0.45), Palette.Darken(color, 0.65)));
+        c.DrawPath(ribbon, ribbonFill);
+        using var ribbonRim = Gfx.Stroke(Palette.White, 2.5f);
+        c.DrawPath(ribbon, ribbonRim);
+        StrokeFont.Draw(c, "COMBO", 64, 95, 17, Palette.White, Palette.Ink, 2, 24);
     }
 
     private static void Plaque(SKCanvas c, SKRect rect, SKColor top, SKColor bottom)

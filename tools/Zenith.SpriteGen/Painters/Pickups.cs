@@ -46,11 +46,15 @@ internal static class Pickups
         c.DrawPath(path, star);
     }
 
+    // A small rounded chip with a soft glow round it, so a burst of them reads as light rather than as
+    // jagged cut-outs; white, to be tinted.
     private static void Shard(SKCanvas c)
     {
-        using var path = Gfx.Polygon(new(4, 6), new(20, 3), new(14, 21));
+        using var path = Gfx.Polygon(new(7, 8), new(17, 6), new(13, 17));
+        using var glow = Gfx.Blurred(Palette.White.WithAlpha(150), 2.5f);
+        c.DrawPath(path, glow);
         using var p = Gfx.Fill(Palette.White);
-        using var round = Gfx.Stroke(Palette.White, 3);
+        using var round = Gfx.Stroke(Palette.White, 4);
         c.DrawPath(path, p);
         c.DrawPath(path, round);
     }

@@ -13,8 +13,8 @@ internal static class UiFurniture
         yield return new("panel", 128, 128, 40, 100, Panel);
         yield return new("panel_inner", 64, 64, 20, 100, PanelInner);
         yield return new("panel_header", 128, 96, 40, 100, PanelHeader);
-        yield return new("btn_primary", 128, 112, 44, 100, c => Button(c, Palette.Green, Palette.GreenDark));
-        yield return new("btn_secondary", 128, 112, 44, 100, c => Button(c, Palette.Blue, Palette.BlueDark));
+        yield return new("btn_primary", 128, 112, 44, 100, c => Button(c, Palette.ButtonGreen, Palette.ButtonGreenLip));
+        yield return new("btn_secondary", 128, 112, 44, 100, c => Button(c, Palette.ButtonBlue, Palette.BlueDark));
         yield return new("btn_gold", 128, 112, 44, 100, c => Button(c, Palette.Gold, Palette.GoldDark));
         yield return new("btn_disabled", 128, 112, 44, 100, c => Button(c, new SKColor(0x7A, 0x84, 0x9E), new SKColor(0x4A, 0x52, 0x68)));
         yield return new("btn_close", 88, 88, 0, 100, Close);

@@ -8,7 +8,8 @@ public static class Data
     public const string DefaultUrlApp = "https://zenith.example/app";
     public const string DefaultUrlOthergame = "https://zenith.example/games";
 
-    public static readonly string version = "1.0.0";
+    /// <summary>The version text ("1.0.0"): the build's version, set once in the repository's build properties.</summary>
+    public static readonly string version = ReadVersion();
 
     /// <summary>Resource folder of every sound clip; a clip's resource is this prefix followed by its name.</summary>
     public static readonly string path_sound = "Sounds/";
@@ -86,5 +87,16 @@ public static class Data
         url_facebook = DefaultUrlFacebook;
         url_app = DefaultUrlApp;
         url_othergame = DefaultUrlOthergame;
+    }
+
+    // The build appends the source revision after a '+'; players see the version alone.
+    private static string ReadVersion()
+    {
+        var text = typeof(Data).Assembly
+            .GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion
+            ?? "0.0.0";
+        var plus = text.IndexOf('+', StringComparison.Ordinal);
+        return plus < 0 ? text : text[..plus];
     }
 }

@@ -19,7 +19,7 @@ public static class FuncUtil
     static FuncUtil() => StaticState.Register(static () => _r = null);
 
     /// <summary>The process's shared generator, seeded on first use from the low 32 bits of the local time's ticks.</summary>
-    public static System.Random r => _r ??= GameRandom.Fresh(ClockSeed());
+    public static System.Random r => _r ??= GameRandom.Side(ClockSeed());
 
     /// <summary>Local year, month and day in plain decimal, unpadded and unseparated (2025-03-07 gives "202537"); only ever compared for equality.</summary>
     /// <remarks>Screens compare it every frame, so the text is made once per day and kept.</remarks>
@@ -77,7 +77,7 @@ public static class FuncUtil
                 var high = (int)decimal.Truncate((decimal)row.max * 100m);
 
                 // A tier written with min above max pays its min rather than failing the packet.
-                var cents = high <= low ? low : GameRandom.Fresh(ClockSeed()).Next(low, high + 1);
+                var cents = high <= low ? low : GameRandom.Side(ClockSeed()).Next(low, high + 1);
                 return cents / 100f;
             }
         }

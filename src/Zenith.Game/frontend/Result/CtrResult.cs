@@ -46,6 +46,9 @@ public class CtrResult : Component
     public int bestScore;
     public int turn;
     public SceneObject? coinObject;
+
+    /// <summary>"Watch replay": shown when the game just played was recorded.</summary>
+    public SceneObject? buttonWatch;
     public Text? textCoin;
     public bool sliderAnim;
     public Text? levelupText;
@@ -141,6 +144,31 @@ public class CtrResult : Component
 
     public void Click_Home() => Leave(Data.scene_home);
 
+    /// <summary>Plays the game just ended back from its record, then goes home.</summary>
+    public void Click_WatchReplay()
+    {
+        var manager = PlayManager.Instance;
+        if (manager is null || Zenith.Game.Play.Replay.GameRecorder.LastFinished is not { } path)
+        {
+            return;
+        }
+
+        Zenith.Game.Play.Replay.GameRecord record;
+        try
+        {
+            record = Zenith.Game.Play.Replay.GameRecord.Load(path);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The replay cannot be read: {e.Message}");
+            UIManager.Instance?.ShowToast("The replay cannot be read.");
+            return;
+        }
+
+        Zenith.Game.Play.Replay.ReplayPlayer.Start(record).LeaveTo = Data.scene_home;
+        Leave(Data.scene_play);
+    }
+
     /// <summary>A new game.</summary>
     public void Click_Play() => Leave(Data.scene_play);
 
@@ -196,6 +224,8 @@ public class CtrResult : Component
         Shrink(buttonHome);
         Shrink(buttonPlay);
         Shrink(coinObject);
+        Shrink(buttonWatch);
+        buttonWatch?.SetActive(Zenith.Game.Play.Replay.GameRecorder.LastFinished is not null);
         levelupText?.Color = levelupText.Color with { A = 0f };
 
         var levelMax = GameData.MaxExpOf(Level());
@@ -293,6 +323,7 @@ public class CtrResult : Component
 
         yield return Wait.Seconds(0.2f);
         PopIn(buttonHome);
+        PopIn(buttonWatch);
         yield return Wait.Seconds(0.1f);
         PopIn(buttonPlay);
         isShow = false;

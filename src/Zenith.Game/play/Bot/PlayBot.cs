@@ -38,7 +38,19 @@ public sealed class PlayBot : Component
         Pressed,
         Dragged,
         Released,
+        RocketPressed,
+        RocketOpened,
+        LanePressed,
     }
+
+    /// <summary>A row holding bricks this close to the bottom line (in row steps) makes the bot fire a ready rocket.</summary>
+    public const int RocketRowsLeft = 3;
+
+    /// <summary>Use the rocket when it is ready and the lowest row threatens the game.</summary>
+    public bool UseRocket { get; set; } = true;
+
+    /// <summary>Rockets fired.</summary>
+    public int Rockets { get; private set; }
 
     /// <summary>Turns to play before stopping; a game over stops the bot earlier.</summary>
     public int TurnLimit { get; set; } = int.MaxValue;
@@ -51,8 +63,21 @@ public sealed class PlayBot : Component
 
     public float RecallAfterSeconds { get; set; } = 120f;
 
+    /// <summary>The bot's strength unless told otherwise.</summary>
+    public const double DefaultStrength = 0.7;
+
     /// <summary>How often the bot aims at the lowest row rather than anywhere.</summary>
-    public double AimAtLowestRow { get; set; } = 0.7;
+    public double AimAtLowestRow { get; set; } = DefaultStrength;
+
+    /// <summary>
+    /// The bot's strength, 0 to 1: the share of its shots aimed by its best rule (at a brick of the lowest row
+    /// that holds one) rather than at random. 0 plays at random, 1 always aims.
+    /// </summary>
+    public double Strength
+    {
+        get => AimAtLowestRow;
+        set => AimAtLowestRow = Math.Clamp(value, 0.0, 1.0);
+    }
 
     public int Shots { get; private set; }
 
@@ -146,7 +171,36 @@ public sealed class PlayBot : Component
                     return;
                 }
 
+                if (UseRocket && RocketLane() >= 0 && CtrUI.instance._ButtonRocket is { IsRocketReady: true } rocket)
+                {
+                    Host.Input.StagePointerDown(UiPoint(rocket.Transform));
+                    _phase = Phase.RocketPressed;
+                    return;
+                }
+
                 Press();
+                break;
+            case Phase.RocketPressed:
+                Host.Input.StagePointerUp(UiPoint(CtrUI.instance._ButtonRocket!.Transform));
+                _phase = Phase.RocketOpened;
+                break;
+            case Phase.RocketOpened:
+                if (CtrUI.instance._ButtonRocket is not { IsChoosing: true } chooser
+                    || chooser.rocketArea?.GetComponent<RocketArea>() is not { } area
+                    || RocketLane() is var lane && lane < 0)
+                {
+                    _phase = Phase.Waiting;
+                    break;
+                }
+
+                _target = new Vector2(area.laneX[lane], (area.bottomY + area.topY) / 2f);
+                Host.Input.StagePointerDown(ToScreen(_target));
+                _phase = Phase.LanePressed;
+                break;
+            case Phase.LanePressed:
+                Host.Input.StagePointerUp(ToScreen(_target));
+                Rockets++;
+                _phase = Phase.Waiting;
                 break;
             case Phase.Pressed:
                 Host.Input.StagePointerMove(ToScreen(_target));
@@ -210,6 +264,58 @@ public sealed class PlayBot : Component
         }
 
         return spread * MaxAimDegrees;
+    }
+
+    /// <summary>
+    /// The lane to fire a rocket up: when the lowest row that holds a brick is within <see cref="RocketRowsLeft"/>
+    /// steps of the bottom line, the lane holding most of its bricks (the leftmost of equals); otherwise -1.
+    /// </summary>
+    private static int RocketLane()
+    {
+        var area = CtrUI.instance._ButtonRocket?.rocketArea?.GetComponent<RocketArea>();
+        var board = CtrBlock.instance;
+        if (area is null || area.laneX.Length == 0)
+        {
+            return -1;
+        }
+
+        foreach (var row in board.blockGroups)
+        {
+            var bricks = row.blockBases.FindAll(static b => b is Block);
+            if (bricks.Count == 0)
+            {
+                continue;
+            }
+
+            if (board.transfomY.Length - 1 - row.id > RocketRowsLeft)
+            {
+                return -1;
+            }
+
+            var counts = new int[area.laneX.Length];
+            var middle = (area.bottomY + area.topY) / 2f;
+            foreach (var brick in bricks)
+            {
+                var lane = area.LaneAt(new Vector2(brick.Transform.Position.X, middle));
+                if (lane >= 0)
+                {
+                    counts[lane]++;
+                }
+            }
+
+            var best = Array.IndexOf(counts, counts.Max());
+            return counts[best] > 0 ? best : -1;
+        }
+
+        return -1;
+    }
+
+    // The view point of a UI element's centre.
+    private static Vector2 UiPoint(Transform element)
+    {
+        var rect = (Zenith.Engine.UI.RectTransform)element;
+        rect.ForceUpdateLayout();
+        return rect.RootCanvas!.CanvasToView(rect.WorldRect.Center);
     }
 
     private void Recall()

@@ -11,8 +11,8 @@ namespace Zenith.Game.Scenes.Home;
 
 /// <summary>
 /// "2_Home": the player box, the cash label, the logo and best score, the play button, the buttons of the four
-/// panels, the settings drawer and the place of the mini-game promotion, with the start panel, the panels' frames
-/// and the user agreement above them. The coin and gem counters show on the overlay.
+/// panels, the settings drawer and the place of the mini-game promotion, with the start panel, the four panels
+/// and the user agreement above them, and the purchase popup on a canvas of its own. The coin and gem counters show on the overlay.
 /// </summary>
 internal static class HomeScene
 {
@@ -41,17 +41,20 @@ internal static class HomeScene
         controller.canvasGroupHome = home.SceneObject.AddComponent<CanvasGroup>();
         BuildTopBar(home, controller);
         controller._MyInfo = BuildMyInfo(home);
+        ProfilePanelsBuilder.NameEditorOn(controller._MyInfo);
         Ui.Image(Ui.Box("Logo", home, Top, new Vector2(0f, -440f), new Vector2(600f, 225f), Middle), "logo");
         Ui.Text(Ui.Box("Best", home, Top, new Vector2(0f, -610f), new Vector2(600f, 60f), Middle),
             "BEST  " + Utility.ChangeThousandsSeparator(GameData.BestScore), 38f, Ui.TextMuted);
         Ui.Button("BtnPlay", home, Middle, new Vector2(0f, 640f - 770f), new Vector2(400f, 150f), "btn_primary", "PLAY", controller.ClickPlay, 60f);
         BuildPanelButtons(home, controller);
-        Ui.Box(MiniGameSpot, home, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(660f, 120f), new Vector2(0.5f, 0f));
+        MiniGamePanel.Build(Ui.Box(MiniGameSpot, home, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(660f, 120f), new Vector2(0.5f, 0f)));
 
-        controller.panelBallSkin = HomePanelFrames.BallSkin(root);
-        controller.panelRanking = HomePanelFrames.Ranking(root);
-        controller.panelMyPage = HomePanelFrames.MyPage(root);
-        controller.panelShop = HomePanelFrames.Shop(root);
+        var panels = HomePanels.Build(root);
+        controller.panelBallSkin = panels.BallSkin;
+        controller.panelRanking = panels.Ranking;
+        controller.panelMyPage = panels.MyPage;
+        controller.panelShop = panels.Shop;
+        controller._PopupBuy = panels.PopupBuy;
         controller.panelStart = BuildStartPanel(root);
         BuildSettings(root, controller);
         controller.userAgreement = TitleScene.BuildAgreement(root);
@@ -64,7 +67,6 @@ internal static class HomeScene
             // Read from home, it has only its close button: the text takes the room of accept and decline.
             (agreementBox.Find("Viewport") as RectTransform)?.Stretch(40f, 40f, 40f, 120f);
         }
-        controller._PopupBuy = HomePanelFrames.Buy(root);
     }
 
     private static void BuildTopBar(RectTransform home, CtrHome controller)

@@ -155,8 +155,27 @@ internal static class PlayHud
         back.DrawMode = SpriteDrawMode.Sliced;
         back.Size = new Vector2(BoardGeometry.WallX * 2f, top - bottom);
         back.Color = Color.White.WithAlpha(0.5f);
-        back.SortingOrder = PlayTemplates.SortHud - 2;
+        // Backdrop, light and arrows lie under the bricks, so the counts of the rows stay readable.
+        back.SortingOrder = PlayTemplates.SortLine + 1;
         area.backImage = back;
+
+        var light = PlayTemplates.Child(obj, "LaneHighlight", Vector2.Zero).AddComponent<SpriteRenderer>();
+        light.Sprite = PlayArt.Sprite("lane_backdrop");
+        light.DrawMode = SpriteDrawMode.Sliced;
+        light.Size = new Vector2(BoardGeometry.Cell, top - bottom);
+        light.Color = PlayArt.Hex("45E3FF").WithAlpha(0.9f);
+        light.SortingOrder = PlayTemplates.SortLine + 2;
+        light.SceneObject.SetActive(false);
+        area.laneHighlight = light;
+
+        var hint = PlayTemplates.Child(obj, "Hint", new Vector2(0f, -1.6f - ((top + bottom) / 2f))).AddComponent<TextRenderer>();
+        hint.Text = "Tap a lane to fire the rocket";
+        hint.FontSize = 0.34f;
+        hint.FontWeight = FontWeight.Bold;
+        hint.Color = Color.White;
+        hint.SortingOrder = PlayTemplates.SortHud;
+        hint.SceneObject.SetActive(false);
+        area.hint = hint;
 
         // One row of arrows per entry, one arrow per lane; entry 0 is the top row, so the run goes upwards.
         var arrowSprite = PlayArt.Sprite("lane_arrow");
@@ -171,7 +190,7 @@ internal static class PlayHud
             renderer.Sprite = arrowSprite;
             renderer.DrawMode = SpriteDrawMode.Tiled;
             renderer.Size = new Vector2(tile * BoardGeometry.Columns, tile);
-            renderer.SortingOrder = PlayTemplates.SortHud - 1;
+            renderer.SortingOrder = PlayTemplates.SortLine + 3;
             area.arrow[r] = renderer;
         }
 

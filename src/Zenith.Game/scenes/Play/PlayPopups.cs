@@ -37,6 +37,7 @@ internal static class PlayPopups
         Ui.Text(Ui.Box("Title", box, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(500f, 70f)), "PAUSED", 54f);
         Ui.Text(Ui.Box("BestCaption", box, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(500f, 40f)), "BEST", 30f, Ui.TextMuted);
         popup.textBest = Ui.Text(Ui.Box("TextBest", box, new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(500f, 60f)), "0", 48f, Ui.Gold);
+        popup.textBest.FontWeight = FontWeight.Bold;
 
         var music = Ui.Box("MusicGroup", box, new Vector2(0.5f, 1f), new Vector2(0f, -255f), new Vector2(460f, 80f));
         popup.musicGroup = music.SceneObject.AddComponent<CanvasGroup>();
@@ -48,9 +49,14 @@ internal static class PlayPopups
         var switchRow = Ui.Box("SwitchRow", box, new Vector2(0.5f, 1f), new Vector2(0f, -380f), new Vector2(300f, 60f));
         popup._Switch = Ui.Fill("Switch", switchRow).SceneObject;
 
-        Ui.Button("BtnResume", box, new Vector2(0.5f, 0f), new Vector2(0f, 355f), new Vector2(400f, 96f), "btn_primary", "RESUME", () => CtrUI.instance._PopupPause?.Close());
-        Ui.Button("BtnAgain", box, new Vector2(0.5f, 0f), new Vector2(-105f, 230f), new Vector2(190f, 96f), "btn_secondary", "RESTART", () => CtrUI.instance._PopupPause?.Click_Again(), 32f);
-        Ui.Button("BtnHome", box, new Vector2(0.5f, 0f), new Vector2(105f, 230f), new Vector2(190f, 96f), "btn_secondary", "HOME", () => CtrUI.instance._PopupPause?.Click_Home(), 32f);
+        // Each of the three buttons plays a video first, so each carries the AD mark: inside the wide one as on
+        // the continue button, on the corner of the two narrow ones, whose labels fill them.
+        var resume = Ui.Button("BtnResume", box, new Vector2(0.5f, 0f), new Vector2(0f, 355f), new Vector2(400f, 96f), "btn_primary", "RESUME", () => CtrUI.instance._PopupPause?.Close());
+        Ui.Image(Ui.Box("IconAds", resume.Transform.GetChild(0), new Vector2(0f, 0.5f), new Vector2(48f, 0f), new Vector2(56f)), "ad_mark");
+        var again = Ui.Button("BtnAgain", box, new Vector2(0.5f, 0f), new Vector2(-105f, 230f), new Vector2(190f, 96f), "btn_secondary", "RESTART", () => CtrUI.instance._PopupPause?.Click_Again(), 32f);
+        CornerAdMark(again);
+        var home = Ui.Button("BtnHome", box, new Vector2(0.5f, 0f), new Vector2(105f, 230f), new Vector2(190f, 96f), "btn_secondary", "HOME", () => CtrUI.instance._PopupPause?.Click_Home(), 32f);
+        CornerAdMark(home);
 
         // The volume bars, under the buttons: music tells the popup when it goes silent, so the selector greys out.
         VolumeBar(box, "MusicBar", AudioBar.SliderType.Music, "ui_music", 135f, popup.SceneObject);
@@ -94,6 +100,9 @@ internal static class PlayPopups
         return bar;
     }
 
+    private static void CornerAdMark(ButtonBase button) =>
+        Ui.Image(Ui.Box("IconAds", button.Transform.GetChild(0), new Vector2(0f, 1f), new Vector2(30f, 4f), new Vector2(54f, 36f), new Vector2(0.5f)), "ad_mark");
+
     private static Image Arrow(RectTransform parent, string name, string sprite, Vector2 anchor, Vector2 position, Action onClick)
     {
         var button = Ui.Button(name, parent, anchor, position, new Vector2(72f), sprite, string.Empty, onClick);
@@ -113,8 +122,10 @@ internal static class PlayPopups
         popup.txtTurn = Ui.Text(Ui.Box("TxtTurn", box, new Vector2(0.5f, 1f), new Vector2(0f, -125f), new Vector2(500f, 40f)), "回合 1", 30f, Ui.TextMuted);
         Ui.Text(Ui.Box("ScoreCaption", box, new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(500f, 40f)), "SCORE", 30f, Ui.TextMuted);
         popup.textScore = Ui.Text(Ui.Box("TextScore", box, new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(500f, 80f)), "0", 72f, Ui.Gold);
+        popup.textScore.FontWeight = FontWeight.Bold;
         Ui.Text(Ui.Box("BestCaption", box, new Vector2(0.5f, 1f), new Vector2(0f, -340f), new Vector2(250f, 36f)), "BEST", 26f, Ui.TextMuted);
         popup.textBest = Ui.Text(Ui.Box("TextBest", box, new Vector2(0.5f, 1f), new Vector2(0f, -376f), new Vector2(250f, 40f)), "0", 32f);
+        popup.textBest.FontWeight = FontWeight.Bold;
 
         var cont = Ui.Button("BtnContinue", box, new Vector2(0.5f, 0f), new Vector2(0f, 95f), new Vector2(470f, 100f), "btn_primary", "CONTINUE", () => CtrUI.instance._PopupContinue?.Click_Continue(), 44f);
         var ad = Ui.Box("IconAds", cont.Transform.GetChild(0), new Vector2(0f, 0.5f), new Vector2(48f, 0f), new Vector2(56f));

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Zenith.Engine.Core;
+using Zenith.Engine.Hosting;
 using Zenith.Engine.Routines;
 using Zenith.Engine.Scenes;
 
@@ -11,7 +12,9 @@ namespace Zenith.Game.Scenes.Play;
 /// (<c>--scene Review_PlayPause --frames 90 --screenshot ...</c>): the play scene with, once the first row
 /// stands, a combo badge of 7, the lucky bonus, an all-clear, the lane chooser of a charged rocket, the pause
 /// popup, the pause popup with the music muted and the effect bar focused, or the continue popup of a game over
-/// at score 1,234. No game screen leads to them.
+/// at score 1,234; the lane chooser with the pointer held on lane 3; the first row broken by hand, with a
+/// brick's shards shed just above the floor line; the guide line aimed at the right wall. No game screen
+/// leads to them.
 /// </summary>
 internal static class PlayReview
 {
@@ -22,6 +25,9 @@ internal static class PlayReview
     public const string Pause = "Review_PlayPause";
     public const string Continue = "Review_PlayContinue";
     public const string Volume = "Review_PlayVolume";
+    public const string RocketLane = "Review_PlayRocketLane";
+    public const string Boom = "Review_PlayBoom";
+    public const string Aim = "Review_PlayAim";
 
     public static void Register(SceneManager scenes)
     {
@@ -52,6 +58,37 @@ internal static class PlayReview
                 rocket.Click_Rocket();
             }
         });
+        PlayWith(scenes, RocketLane, static () =>
+        {
+            if (CtrUI.instance._ButtonRocket is { } rocket)
+            {
+                rocket.ReloadCount = rocket.ReloadMaxCount;
+                rocket.Reload();
+                rocket.Click_Rocket();
+                var lane = CtrUI.instance.mainCamera!.WorldToScreenPoint(new Vector2(BoardGeometry.ColumnX(3), 0f));
+                Host.Current.Input.StagePointerDown(lane);
+            }
+        });
+        PlayWith(scenes, Boom, static () =>
+        {
+            Player.instance.guideLine.GuidelineOff();
+            foreach (var brick in CtrBlock.instance.blockGroups.SelectMany(g => g.blockBases).OfType<Block>().ToList())
+            {
+                brick.Destory();
+            }
+
+            // A tier-six brick breaking on the row above the floor: its shards fall and rest on the line.
+            var low = PoolManager.Spawn(CtrPool.instance.pBlockDefault, new Vector2(BoardGeometry.ColumnX(4), BoardGeometry.RowY(8)), 0f)?.GetComponent<Block>();
+            if (low is not null)
+            {
+                CtrGame.instance.turnCount = 30;
+                low.Reset();
+                low.SetData(30);
+                low.Destory();
+            }
+        });
+        // Aimed at the right wall, so the guide line shows its reflected part.
+        PlayWith(scenes, Aim, static () => Player.instance.guideLine.Transform.Rotation = -28f);
         PlayWith(scenes, Pause, static () => CtrUI.instance.Click_Pause());
         PlayWith(scenes, Volume, static () =>
         {

@@ -190,7 +190,9 @@ public static class PlayScene
 
         // Child 0 is what GuidelineOn and GuidelineOff show and hide.
         var line = PlayTemplates.Child(launcher, "Line", Vector2.Zero);
-        guide.lr0 = Line(line, "Path", 0.05f, Color.White.WithAlpha(0.3f));
+        // The whole path under the bright first segment: what shows of it is the reflected part, in the
+        // line's own cyan, dimmer, so it reads as the same line after the bounce.
+        guide.lr0 = Line(line, "Path", 0.07f, PlayArt.Hex("45E3FF").WithAlpha(0.9f), endAlpha: 0.3f);
         guide.lr1 = Line(line, "First", 0.08f, PlayArt.Hex("45E3FF"));
         guide.lr2 = Line(line, "Second", 0.08f, PlayArt.Hex("45E3FF"));
         guide.lr3 = Line(line, "Third", 0.08f, PlayArt.Hex("45E3FF"));
@@ -209,12 +211,12 @@ public static class PlayScene
         return launcher;
     }
 
-    private static LineRenderer Line(SceneObject parent, string name, float width, Color color)
+    private static LineRenderer Line(SceneObject parent, string name, float width, Color color, float? endAlpha = null)
     {
         var line = PlayTemplates.Child(parent, name, Vector2.Zero).AddComponent<LineRenderer>();
         line.Width = width;
         var gradient = line.ColorGradient;
-        gradient.SetKeys([new GradientColorKey(color, 0f), new GradientColorKey(color, 1f)], [new GradientAlphaKey(color.A, 0f), new GradientAlphaKey(color.A, 1f)]);
+        gradient.SetKeys([new GradientColorKey(color, 0f), new GradientColorKey(color, 1f)], [new GradientAlphaKey(color.A, 0f), new GradientAlphaKey(endAlpha ?? color.A, 1f)]);
         line.ColorGradient = gradient;
         line.SortingOrder = PlayTemplates.SortLine;
         return line;
@@ -240,6 +242,7 @@ public static class PlayScene
         gained.Transform.Position = BoardGeometry.LaunchPoint;
         var text = gained.AddComponent<TextRenderer>();
         text.FontSize = 0.42f;
+        text.FontWeight = FontWeight.Bold;
         text.Color = PlayArt.Hex("45E3FF").WithAlpha(0f);
         text.SortingOrder = PlayTemplates.SortHud;
         player.textGetBallCount = text;
@@ -260,15 +263,16 @@ public static class PlayScene
         ui.mainCamera = camera;
 
         var top = size - 0.75f;
-        Label(obj, "TurnCaption", "TURN", new Vector2(-2.9f, top + 0.35f), 0.26f, PlayArt.Hex("9CABD9"));
-        ui.textTurn = Label(obj, "TextTurn", "1", new Vector2(-2.9f, top - 0.1f), 0.5f, Color.White);
-        ui.textScore = Label(obj, "TextScore", "0", new Vector2(0f, top), 0.7f, Color.White);
-        ui.textBallCount = Label(obj, "TextBallCount", "x1", BoardGeometry.LaunchPoint - new Vector2(0f, 0.42f), 0.3f, Color.White);
+        Label(obj, "TurnCaption", "TURN", new Vector2(-2.9f, top + 0.35f), 0.26f, PlayArt.Hex("9CABD9"), bold: true);
+        ui.textTurn = Label(obj, "TextTurn", "1", new Vector2(-2.9f, top - 0.1f), 0.5f, Color.White, bold: true);
+        ui.textScore = Label(obj, "TextScore", "0", new Vector2(0f, top), 0.7f, Color.White, bold: true);
+        ui.textBallCount = Label(obj, "TextBallCount", "x1", BoardGeometry.LaunchPoint - new Vector2(0f, 0.42f), 0.3f, Color.White, bold: true);
         ui._TextTips = Label(obj, "TextTips", "Drag to aim, release to shoot", new Vector2(0f, -1.6f), 0.34f, Color.White);
 
         var recall = new SceneObject("BtnReturnBall");
         recall.Transform.SetParent(obj.Transform, false);
-        recall.Transform.Position = new Vector2(2.7f, BoardGeometry.FloorY - 1.15f);
+        // Between the launcher and the cash buttons of the bottom right corner, clear of both.
+        recall.Transform.Position = new Vector2(0.6f, BoardGeometry.FloorY - 1.15f);
         var face = recall.AddComponent<SpriteRenderer>();
         face.Sprite = PlayArt.Sprite("btn_rocket");
         face.DrawMode = SpriteDrawMode.Sliced;
@@ -291,7 +295,7 @@ public static class PlayScene
         PlayHud.Build(ui, game);
     }
 
-    private static TextRenderer Label(SceneObject parent, string name, string text, Vector2 position, float size, Color color)
+    private static TextRenderer Label(SceneObject parent, string name, string text, Vector2 position, float size, Color color, bool bold = false)
     {
         var obj = new SceneObject(name);
         obj.Transform.SetParent(parent.Transform, false);
@@ -300,6 +304,7 @@ public static class PlayScene
         label.Text = text;
         label.FontSize = size;
         label.Color = color;
+        label.FontWeight = bold ? FontWeight.Bold : FontWeight.Regular;
         label.SortingOrder = PlayTemplates.SortHud;
         return label;
     }

@@ -9,11 +9,13 @@ namespace Zenith.Game.Scenes.Play;
 internal static class PlayTemplates
 {
     public const int SortBoard = -100;
+
+    /// <summary>The guide line runs over the board but under the bricks, their counts and the bonus texts.</summary>
+    public const int SortLine = -10;
     public const int SortShadow = 0;
     public const int SortBrick = 1;
     public const int SortCount = 2;
     public const int SortEffect = 5;
-    public const int SortLine = 8;
     public const int SortBall = 10;
     public const int SortHud = 20;
 
@@ -33,6 +35,8 @@ internal static class PlayTemplates
         box.Friction = 0f;
 
         var block = root.AddComponent<Block>();
+        block.shardTints = Effects.ShardTints;
+        block.shardTintCash = Effects.ShardTintCash;
         var body = Child(root, "Body", Vector2.Zero);
         block.body = body.Transform;
 
@@ -49,7 +53,10 @@ internal static class PlayTemplates
         var count = Child(body, "Count", Vector2.Zero);
         count.Transform.LocalScale = new Vector2(0.1f);
         var text = count.AddComponent<TextRenderer>();
-        text.FontSize = 4.2f;
+        // Bold digits about half the tile tall; four digits and a separator shrink to fit inside the bevel.
+        text.FontSize = 6.4f;
+        text.FontWeight = FontWeight.Bold;
+        text.MaxWidth = 8.2f;
         text.SortingOrder = SortCount;
         block.textHealht = text;
 
@@ -90,7 +97,7 @@ internal static class PlayTemplates
         var badge = root.AddComponent<ComboEffect>();
         // The badge animates the root's scale down to 1; the art under it is drawn larger so it reads over a busy board.
         var art = Child(root, "Art", Vector2.Zero);
-        art.Transform.LocalScale = new Vector2(1.4f);
+        art.Transform.LocalScale = new Vector2(1.6f);
         var image = art.AddComponent<SpriteRenderer>();
         image.SortingOrder = SortEffect;
         badge.imageCombo = image;

@@ -40,6 +40,12 @@ internal static class ResultReview
             record.countHighestCombo = 0;
         }
 
+        // The newest record in the data folder stands in for the game just played, so "Watch replay" shows.
+        if (Zenith.Game.Play.Replay.GameRecorder.Folder is { } folder && Directory.Exists(folder))
+        {
+            Zenith.Game.Play.Replay.GameRecorder.LastFinished = Directory.GetFiles(folder, "game-*.jsonl").Order(StringComparer.Ordinal).LastOrDefault();
+        }
+
         ResultScene.Build(scene);
     }
 

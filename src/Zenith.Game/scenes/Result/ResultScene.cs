@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zenith.Engine.Core;
+using Zenith.Engine.Rendering;
 using Zenith.Engine.Scenes;
 using Zenith.Engine.UI;
 using Zenith.Game.Scenes.Shared;
@@ -45,12 +46,14 @@ internal static class ResultScene
         Ui.Image(card, "panel");
         Ui.Text(Ui.Box("ScoreLabel", card, new Vector2(0.5f, 1f), new Vector2(0f, -105f), new Vector2(560f, 44f), Middle), "SCORE", 34f, Ui.TextMuted);
         screen.textScore = Ui.Text(Ui.Box("Score", card, new Vector2(0.5f, 1f), new Vector2(0f, -195f), new Vector2(580f, 120f), Middle), "0", 100f);
+        screen.textScore.FontWeight = FontWeight.Bold;
 
         var best = Ui.Box("Best", card, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(540f, 84f), Middle);
         Ui.Image(best, "panel_inner");
         Ui.Image(Ui.Box("Medal", best, new Vector2(0f, 0.5f), new Vector2(50f, 4f), new Vector2(58f, 68f), Middle), "medal_1");
         Ui.Text(Ui.Box("BestLabel", best, new Vector2(0f, 0.5f), new Vector2(92f, 0f), new Vector2(150f, 60f), new Vector2(0f, 0.5f)), "BEST", 34f, Ui.TextMuted, Alignment.MiddleLeft);
         screen.textBestScore = Ui.Text(Ui.Box("BestScore", best, new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(300f, 64f), new Vector2(1f, 0.5f)), "0", 44f, Ui.Gold, Alignment.MiddleRight);
+        screen.textBestScore.FontWeight = FontWeight.Bold;
 
         var turns = Ui.Box("Turns", card, new Vector2(0.5f, 0f), new Vector2(0f, 55f), new Vector2(540f, 52f), Middle);
         screen.textTurn = Ui.Text(Ui.Box("Turn", turns, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(250f, 52f), new Vector2(0f, 0.5f)), "Turn 0", 34f, Ui.TextWhite, Alignment.MiddleLeft);
@@ -70,8 +73,9 @@ internal static class ResultScene
 
         var badge = Ui.Box("Level", box, new Vector2(0f, 0.5f), new Vector2(92f, 0f), new Vector2(112f, 112f), Middle);
         Ui.Image(badge, "btn_gold");
-        Ui.Text(Ui.Box("LevelLabel", badge, new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(100f, 30f), Middle), "LV", 28f, Ui.Ink);
+        Ui.Text(Ui.Box("LevelLabel", badge, new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(100f, 30f), Middle), "LV", 28f, Ui.Ink).FontWeight = FontWeight.Bold;
         screen.textLv = Ui.Text(Ui.Box("LevelValue", badge, new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(104f, 60f), Middle), "1", 44f, Ui.Ink);
+        screen.textLv.FontWeight = FontWeight.Bold;
 
         var notice = Ui.Box("LevelUp", box, new Vector2(0f, 0.5f), new Vector2(166f, 30f), new Vector2(300f, 48f), new Vector2(0f, 0.5f));
         screen.levelupText = Ui.Text(notice, "LEVEL UP!", 34f, Ui.Gold, Alignment.MiddleLeft);
@@ -81,7 +85,7 @@ internal static class ResultScene
         var bar = Ui.Box("ExpBar", box, new Vector2(0f, 0.5f), new Vector2(166f, -28f), new Vector2(420f, 40f), new Vector2(0f, 0.5f));
         Ui.Image(bar, "progress_back");
         var fill = Ui.Fill("Fill", bar);
-        Ui.Image(fill, "progress_fill");
+        fill.SceneObject.AddComponent<BarFill>().Image = Ui.Image(fill, "progress_fill");
         var slider = bar.SceneObject.AddComponent<Slider>();
         slider.Transition = SelectionTransition.None;
         slider.Interactable = false;
@@ -92,11 +96,18 @@ internal static class ResultScene
 
     private static void BuildCoinBox(Transform root, CtrResult screen)
     {
-        var box = Ui.Box("CoinBox", root, Middle, new Vector2(0f, -280f), new Vector2(300f, 84f));
+        // The coins earned and the way to watch the game again share a row.
+        var box = Ui.Box("CoinBox", root, Middle, new Vector2(-155f, -280f), new Vector2(280f, 84f));
         Ui.Image(box, "panel_inner");
         Ui.Image(Ui.Box("Coin", box, new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(60f, 60f), Middle), "coin");
         screen.textCoin = Ui.Text(Ui.Box("Value", box, new Vector2(0f, 0.5f), new Vector2(106f, 0f), new Vector2(170f, 64f), new Vector2(0f, 0.5f)), "0", 44f, Ui.Gold, Alignment.MiddleLeft);
+        screen.textCoin.FontWeight = FontWeight.Bold;
         screen.coinObject = box.SceneObject;
+
+        var watch = Ui.Button("BtnWatchReplay", root, Middle, new Vector2(155f, -280f), new Vector2(280f, 84f), "btn_secondary", "Watch replay", screen.Click_WatchReplay, 30f);
+        Icon(watch.Transform, "ui_play", new Vector2(-104f, 2f), 36f);
+        ((RectTransform)Label(watch.Transform).Transform).OffsetMin = new Vector2(52f, 8f);
+        screen.buttonWatch = watch.SceneObject;
     }
 
     private static void BuildButtons(Transform root, CtrResult screen)

@@ -46,12 +46,13 @@ internal static class AppServices
     private static void BuildUIManager()
     {
         var canvas = Ui.Canvas("Services", ServiceTemplates.ServiceSortOrder);
-        var holder = Ui.Fill("UIManager", canvas.Transform);
+        // The holder's origin is where toasts are placed from; it is lifted so they rest in the upper third.
+        var holder = Ui.Fill("UIManager", canvas.Transform, 0f, ServiceTemplates.ToastBandLift * 2f, 0f, 0f);
         var manager = holder.SceneObject.AddComponent<UIManager>();
         manager.toastTemplate = ServiceTemplates.Toast();
         manager.loadingTemplate = ServiceTemplates.LoadingOverlay();
 
-        var panel = Ui.Box("MissingTemplate", holder, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 260f));
+        var panel = Ui.Box("MissingTemplate", canvas.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 260f));
         Ui.Image(panel, "panel");
         Ui.Text(Ui.Fill("Text", panel, 30f, 20f, 30f, 20f), "A screen template is missing.\nSee the log for which one.", 32f);
         panel.SceneObject.SetActive(false);

@@ -14,6 +14,15 @@ internal static class CommonUITemplate
 {
     public const int SortOrder = 100;
 
+    /// <summary>
+    /// Top of the lane toasts slide into, in canvas units under the view's top: below the top bar (counters,
+    /// pause and settings buttons, the home screen's player box), over the home logo and the upper rows.
+    /// </summary>
+    public const float ToastLaneTop = 330f;
+
+    /// <summary>Widest a toast may grow; narrower than the view, so it also clears the play screen's side buttons.</summary>
+    public const float ToastMaxWidth = 500f;
+
     public static Template Create() => new(PlayManager.CommonUIResource, Build);
 
     private static SceneObject Build()
@@ -25,12 +34,22 @@ internal static class CommonUITemplate
         overlay._CoinGem = BuildCoinGem(root);
         overlay._GetItem = RewardFlight.Build(root, CounterIcon(overlay._CoinGem.textCoin), CounterIcon(overlay._CoinGem.textGem));
 
-        // The box hangs 24 units below the top of its rectangle, so at rest it clears the window's edge.
-        var toast = Ui.Box("Toast", root, new Vector2(0.5f, 1f), new Vector2(0f, CommonUI.ToastHiddenY), new Vector2(620f, 134f));
+        // Toasts slide down inside a lane under the top bar, so they cover none of its controls; the lane
+        // clips, so a toast parked above it is out of view. The box hangs 24 units below the
+        // top of its rectangle and is as large as its message.
+        var lane = Ui.Box("ToastLane", root, new Vector2(0.5f, 1f), new Vector2(0f, -ToastLaneTop), new Vector2(720f, 420f), new Vector2(0.5f, 1f));
+        lane.SceneObject.AddComponent<RectMask>();
+        var toast = Ui.Box("Toast", lane, new Vector2(0.5f, 1f), new Vector2(0f, CommonUI.ToastHiddenY), new Vector2(ToastMaxWidth, 134f));
         overlay.toast = toast;
         var box = Ui.Fill("Box", toast, 0f, 0f, 0f, 24f);
         Ui.Image(box, "panel");
-        overlay.textToast = Ui.Text(Ui.Fill("Text", box, 30f, 10f, 30f, 10f), string.Empty, 34f);
+        overlay.textToast = Ui.Text(Ui.Fill("Text", box, 36f, 18f, 36f, 18f), string.Empty, 34f);
+        var fit = toast.SceneObject.AddComponent<FitToText>();
+        fit.Text = overlay.textToast;
+        fit.Padding = new Vector2(36f, 18f);
+        fit.ExtraHeight = 24f;
+        fit.MaxWidth = ToastMaxWidth;
+        fit.MinSize = new Vector2(240f, 108f);
 
         var loading = Ui.Fill("Loading", root);
         overlay.canvasGroupLoading = loading.SceneObject.AddComponent<CanvasGroup>();
@@ -71,6 +90,8 @@ internal static class CommonUITemplate
     {
         var row = Ui.Box(name, parent, new Vector2(0f, 1f), new Vector2(0f, y), new Vector2(151f, 54f), new Vector2(0f, 1f));
         Ui.Image(Ui.Box("Icon", row, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(46f, 46f)), icon);
-        return Ui.Text(Ui.Fill("Text", row, 54f, 0f, 0f, 0f), "0", 32f, Ui.TextWhite, Alignment.MiddleLeft);
+        var text = Ui.Text(Ui.Fill("Text", row, 54f, 0f, 0f, 0f), "0", 32f, Ui.TextWhite, Alignment.MiddleLeft);
+        text.FontWeight = FontWeight.Bold;
+        return text;
     }
 }

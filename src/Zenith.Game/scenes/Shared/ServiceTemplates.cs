@@ -12,13 +12,27 @@ internal static class ServiceTemplates
     public const int ServiceSortOrder = 200;
     public const int LoadingSortOrder = 300;
 
+    /// <summary>Widest a toast may grow before its message wraps.</summary>
+    public const float ToastMaxWidth = 500f;
+
+    /// <summary>
+    /// Height of the UI manager's origin above the view's centre. Toasts rise to 150 units under that
+    /// origin, so they stop about 520 units under the view's top: over the home logo and the board's upper
+    /// rows, under the top bar and above every screen's buttons.
+    /// </summary>
+    public const float ToastBandLift = 270f;
+
     public static Template Toast() => new("Toast", () =>
     {
         var toast = new SceneObject("Toast", new RectTransform());
         var rect = (RectTransform)toast.Transform;
-        rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 96f));
+        rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ToastMaxWidth, 96f));
         Ui.Image(rect, "panel");
-        Ui.Text(Ui.Fill("Text", rect, 24f, 8f, 24f, 8f), string.Empty, 30f);
+        var fit = toast.AddComponent<FitToText>();
+        fit.Text = Ui.Text(Ui.Fill("Text", rect, 32f, 16f, 32f, 16f), string.Empty, 30f);
+        fit.Padding = new Vector2(32f, 16f);
+        fit.MaxWidth = ToastMaxWidth;
+        fit.MinSize = new Vector2(220f, 88f);
         return toast;
     });
 

@@ -83,7 +83,7 @@ internal static class Ui
         Image(face, sprite);
         if (label.Length > 0)
         {
-            Text(Fill("Label", face, 10f, 8f, 10f, 4f), label, fontSize);
+            Text(Fill("Label", face, 10f, 8f, 10f, 4f), label, fontSize).FontWeight = FontWeight.Bold;
         }
 
         var button = rect.SceneObject.AddComponent<ButtonBase>();

@@ -66,6 +66,18 @@ internal static class TitleScene
         var scroll = viewport.SceneObject.AddComponent<ScrollRect>();
         scroll.Viewport = viewport;
         scroll.Content = content;
+        // A line cut through at the edge reads as broken text; the viewport shows whole lines only.
+        viewport.SceneObject.GetComponent<RectMask>()!.WholeLines = true;
+
+        // The bar beside the text tells that more follows, and how far down the reader is.
+        var track = Ui.Box("ScrollBar", bg, new Vector2(1f, 0f), new Vector2(-22f, 185f), new Vector2(8f, 0f), new Vector2(0.5f, 0f));
+        track.AnchorMax = Vector2.One;
+        track.OffsetMax = track.OffsetMax with { Y = -120f };
+        var bar = track.SceneObject.AddComponent<ScrollBar>();
+        bar.Scroll = scroll;
+        bar.Track = Ui.Image(track, null, Ui.TextMuted.WithAlpha(0.25f));
+        bar.Thumb = RectTransform.Create("Thumb", track);
+        Ui.Image(bar.Thumb, null, Ui.TextMuted);
 
         agreement.BtnNo = Ui.Button("BtnNo", bg, new Vector2(0.5f, 0f), new Vector2(-150f, 85f), new Vector2(260f, 100f), "btn_secondary", "Decline", agreement.OnNoClick).SceneObject;
         agreement.BtnYes = Ui.Button("BtnYes", bg, new Vector2(0.5f, 0f), new Vector2(150f, 85f), new Vector2(260f, 100f), "btn_primary", "Accept", agreement.OnYesClick).SceneObject;

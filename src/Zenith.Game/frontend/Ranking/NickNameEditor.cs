@@ -1,0 +1,56 @@
+using Zenith.Engine.Tweens;
+using Zenith.Engine.UI;
+
+/// <summary>The editing steps both nickname editors share: room for the on-screen keyboard, and the filter.</summary>
+internal static class NickNameEditor
+{
+    public const float RaisedY = 150f;
+
+    public static void StartEditing(RectTransform? panel) => MoveTo(panel, RaisedY);
+
+    public static void EndEditing(InputField? field, RectTransform? panel)
+    {
+        ValueChanged(field);
+        MoveTo(panel, 0f);
+    }
+
+    public static void ValueChanged(InputField? field)
+    {
+        if (field is null)
+        {
+            return;
+        }
+
+        var filtered = NickNameRules.Filter(field.Content);
+        if (!string.Equals(filtered, field.Content, StringComparison.Ordinal))
+        {
+            field.Content = filtered;
+        }
+    }
+
+    /// <summary>Stores the field's name when it is long enough and says so; false when it was refused.</summary>
+    public static bool TryStore(InputField? field)
+    {
+        var name = NickNameRules.Filter(field?.Content);
+        if (!NickNameRules.IsLongEnough(name))
+        {
+            PlayManager.Instance?.commonUI?.SetToast(NickNameRules.TooShortToast, 1.5f);
+            return false;
+        }
+
+        GameData.NickName = name;
+        PlayManager.Instance?.commonUI?.SetToast(NickNameRules.SuccessToast, 1.5f);
+        return true;
+    }
+
+    private static void MoveTo(RectTransform? panel, float y)
+    {
+        if (panel is null)
+        {
+            return;
+        }
+
+        Tween.Kill(panel);
+        UiTween.AnchorMoveY(panel, y, 0.25f, Ease.InOutFlash);
+    }
+}

@@ -1,0 +1,70 @@
+namespace Zenith.Server.Tests;
+
+/// <summary>Start-up settings that are refused before anything is opened.</summary>
+public class StartTests
+{
+    [Theory]
+    [InlineData("http://192.0.2.10:8080", false, "not a loopback address")]
+    [InlineData("http://0.0.0.0:0", false, "not a loopback address")]
+    [InlineData("http://*:0", false, "not a loopback address")]
+    [InlineData("https://127.0.0.1:0", false, "not an http://HOST:PORT address")]
+    [InlineData("http://127.0.0.1:0/api", false, "not an http://HOST:PORT address")]
+    [InlineData("http://example.invalid:0", true, "IP address or localhost")]
+    public async Task Addresses_are_refused_unless_loopback_or_explicitly_allowed(string urls, bool allowRemote, string message)
+    {
+        using var folder = new TempFolder();
+        var e = await Assert.ThrowsAsync<DevServerStartException>(() => DevServer.StartAsync(new DevServerOptions
+        {
+            DataDir = folder.Path,
+            Urls = urls,
+            AllowRemote = allowRemote,
+        }));
+        Assert.Equal(StartFailure.Options, e.Failure);
+        Assert.Contains(message, e.Message);
+        Assert.False(Directory.Exists(Path.Combine(folder.Path, DevServer.KeysFolder)));
+    }
+
+    [Fact]
+    public async Task Any_address_is_served_when_remote_clients_are_allowed_and_the_start_warns()
+    {
+        await using var f = await ServerFixture.StartAsync(o =>
+        {
+            o.Urls = "http://0.0.0.0:0";
+            o.AllowRemote = true;
+        });
+        Assert.Equal("127.0.0.1", f.Server.ApiBaseUrl.Host);
+        Assert.Contains(f.Log.Entries, e => e.Level == Engine.Logging.LogLevel.Warning && e.Message.Contains("beyond this machine"));
+        await f.LoginAsync();
+    }
+
+    [Fact]
+    public async Task A_second_server_on_the_same_store_is_refused()
+    {
+        await using var first = await ServerFixture.StartAsync();
+        var e = await Assert.ThrowsAsync<DevServerStartException>(() => ServerFixture.StartAsync(dataDir: first.Options.DataDir));
+        Assert.Equal(StartFailure.Store, e.Failure);
+    }
+}
+
+/// <summary>The standalone server's exit codes: one line on standard error, no stack trace.</summary>
+public class StandaloneExitTests
+{
+    [Fact]
+    public async Task Start_failures_exit_with_their_documented_codes()
+    {
+        using var folder = new TempFolder();
+        var (code, error) = await StandaloneServer.RunToExitAsync("--data-dir", folder.Path, "--store", "nope");
+        Assert.Equal((1, "error: unknown store \"nope\" (sqlite or postgres)"), (code, error.Trim()));
+
+        Directory.CreateDirectory(Path.Combine(folder.Path, "keys"));
+        File.WriteAllText(Path.Combine(folder.Path, "keys", "hmacKey"), new string('a', 64));
+        (code, error) = await StandaloneServer.RunToExitAsync("--data-dir", folder.Path, "--urls", "http://127.0.0.1:0");
+        Assert.Equal(4, code);
+        Assert.StartsWith("error: key file " + Path.Combine(folder.Path, "keys"), error);
+        Assert.Single(error.Trim().Split('\n'));
+
+        (code, error) = await StandaloneServer.RunToExitAsync("--data-dir", folder.Path, "--urls", "http://192.0.2.10:80");
+        Assert.Equal(1, code);
+        Assert.Contains("not a loopback address", error);
+    }
+}
