@@ -11,7 +11,8 @@ namespace Zenith.Bench;
 /// untimed run, as a returning player's would be), and this benchmark's own executable opening the bare window,
 /// drawing one frame and closing. Target: the game at most 1.5 times the bare window (min and median).
 /// Needs a display: <c>xvfb-run -a dotnet run -c Release --project bench/Zenith.Bench -- first-frame [--runs N]</c>;
-/// <c>--offline</c> starts the game without its development back end.
+/// <c>--offline</c> starts the game without its development back end; <c>--against PATH</c> times another build of
+/// the game's executable in the same alternation, for a before-and-after figure.
 /// </summary>
 internal static class FirstFrameBench
 {
@@ -35,9 +36,12 @@ internal static class FirstFrameBench
         }
 
         var data = Path.Combine(Path.GetTempPath(), "zenith-first-frame-bench");
-        if (Directory.Exists(data))
+        foreach (var folder in (string[])[data, data + "-against"])
         {
-            Directory.Delete(data, recursive: true);
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
         }
 
         string[] gameArgs = Array.IndexOf(args, "--offline") >= 0
@@ -46,26 +50,52 @@ internal static class FirstFrameBench
         var bare = Environment.ProcessPath!;
         string[] bareArgs = [BareWindowArgument];
 
-        // Untimed first runs: the data folder is made, the file cache is warm for both.
+        // Another build of the game (an older commit, say) to time in the same alternation, on a folder of its own.
+        var againstAt = Array.IndexOf(args, "--against");
+        var against = againstAt >= 0 && againstAt + 1 < args.Length ? Path.GetFullPath(args[againstAt + 1]) : null;
+        var againstArgs = gameArgs.Select(a => a == data ? data + "-against" : a).ToArray();
+
+        // Untimed first runs: the data folder is made, the file cache is warm for every program.
         Time(game, gameArgs);
         Time(bare, bareArgs);
+        if (against is not null)
+        {
+            Time(against, againstArgs);
+        }
 
         var gameTimes = new double[runs];
         var bareTimes = new double[runs];
+        var againstTimes = new double[runs];
         for (var i = 0; i < runs; i++)
         {
             bareTimes[i] = Time(bare, bareArgs);
             gameTimes[i] = Time(game, gameArgs);
+            if (against is not null)
+            {
+                againstTimes[i] = Time(against, againstArgs);
+            }
         }
 
-        Array.Sort(gameTimes);
-        Array.Sort(bareTimes);
-        var (gameMin, gameMedian) = (gameTimes[0], gameTimes[runs / 2]);
-        var (bareMin, bareMedian) = (bareTimes[0], bareTimes[runs / 2]);
+        var (bareMin, bareMedian) = MinAndMedian(bareTimes);
+        var (gameMin, gameMedian) = MinAndMedian(gameTimes);
         Console.WriteLine($"first-frame: {runs} alternating runs of each, whole process from launch to exit after one frame");
         Console.WriteLine($"  bare Raylib-cs window   min {bareMin:F3} s   median {bareMedian:F3} s");
         Console.WriteLine($"  game, title scene       min {gameMin:F3} s   median {gameMedian:F3} s   ({string.Join(' ', gameArgs[2..].Select(a => a == data ? "DIR" : a))})");
         Console.WriteLine($"  game / bare             min {gameMin / bareMin:F2} x   median {gameMedian / bareMedian:F2} x   (target <= 1.5)");
+        if (against is not null)
+        {
+            var (againstMin, againstMedian) = MinAndMedian(againstTimes);
+            Console.WriteLine($"  --against build         min {againstMin:F3} s   median {againstMedian:F3} s");
+            Console.WriteLine($"  --against / bare        min {againstMin / bareMin:F2} x   median {againstMedian / bareMedian:F2} x");
+            Console.WriteLine($"  game / --against        min {gameMin / againstMin:F2} x   median {gameMedian / againstMedian:F2} x");
+        }
+    }
+
+    private static (double Min, double Median) MinAndMedian(double[] times)
+    {
+        var sorted = (double[])times.Clone();
+        Array.Sort(sorted);
+        return (sorted[0], sorted[sorted.Length / 2]);
     }
 
     /// <summary>The bare window: the game's window flags and size, one frame cleared and shown, then closed.</summary>
