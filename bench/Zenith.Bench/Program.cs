@@ -17,6 +17,7 @@ var benchmarks = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal
     ["backend"] = BackendBench.Run,
     ["longpoll"] = LongPollBench.Run,
     ["startup"] = StartupBench.Run,
+    ["shared"] = SharedStoreBench.Run,
 };
 
 if (args is [FirstFrameBench.BareWindowArgument])
