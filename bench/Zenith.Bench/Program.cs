@@ -10,6 +10,7 @@ var benchmarks = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal
     ["ui"] = UiBench.Run,
     ["board"] = BoardBench.Run,
     ["bot"] = BotBench.Run,
+    ["first-frame"] = FirstFrameBench.Run,
     ["font-atlas"] = FontAtlasBench.Run,
     ["replay"] = ReplayBench.Run,
     ["simulate"] = SimulateBench.Run,
@@ -18,6 +19,13 @@ var benchmarks = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal
     ["startup"] = StartupBench.Run,
     ["shared"] = SharedStoreBench.Run,
 };
+
+if (args is [FirstFrameBench.BareWindowArgument])
+{
+    // Launched by the first-frame benchmark as its baseline process.
+    FirstFrameBench.BareWindow();
+    return 0;
+}
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))
 {
