@@ -26,16 +26,29 @@ public static class GameLauncher
         ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(folders);
 
-        Log.Info($"Data folder {folders.Data}; logs in {folders.Logs}");
+        LogStart(folders);
         using var backend = GameBackend.Start(options, folders);
-        return RunEngineHost(options, store, folders, backend);
+        return RunEngineHost(options, store, folders, Task.FromResult(backend));
+    }
+
+    /// <summary>
+    /// Runs the game over a back end that may still be starting: the first scene waits for it, nothing before.
+    /// The caller owns and disposes the store and the back end.
+    /// </summary>
+    internal static int Run(GameOptions options, ISettingsStore store, DataFolders folders, Task<GameBackend> backend) =>
+        RunEngineHost(options, store, folders, backend);
+
+    /// <summary>The run's log line of where its files are.</summary>
+    internal static void LogStart(DataFolders folders)
+    {
+        Log.Info($"Data folder {folders.Data}; logs in {folders.Logs}");
     }
 
     /// <summary>
     /// Opens the window (or the headless host) over the player's store, opens the first scene and runs frames until
     /// the window closes, the game quits or a scripted run (frames, scene, screenshot) is over.
     /// </summary>
-    private static int RunEngineHost(GameOptions options, ISettingsStore store, DataFolders folders, GameBackend backend)
+    private static int RunEngineHost(GameOptions options, ISettingsStore store, DataFolders folders, Task<GameBackend> backend)
     {
         GameRecord? replay = null;
         if (options.Replay is { } file)
@@ -73,7 +86,7 @@ public static class GameLauncher
         var result = DesktopRunner.Run(desktop, host =>
         {
             SetUpGame(host, options, folders, run);
-            backend.Configure(options);
+            backend.GetAwaiter().GetResult().Configure(options);
             if (replay is not null)
             {
                 StartReplay(host, replay, options.Headless, run);

@@ -132,7 +132,13 @@ public class BonusTests
         Assert.Same(hud.Ui.spriteCombo[combo - 1], badge.imageCombo!.Sprite);
         hud.Run(0.2f);
         Assert.Equal(1f, badge.Transform.LocalScale.X, 3);
-        hud.Run(1.2f);
+        // The overlay fades over a second from the start, the picture only once the badge has shrunk.
+        Assert.InRange(badge.imageCombo_overay!.Color.A, 0.75f, 0.85f);
+        Assert.InRange(badge.imageCombo.Color.A, 0.9f, 0.99f);
+        hud.Run(0.9f);
+        Assert.True(badge.SceneObject.ActiveSelf);
+        Assert.Equal(0f, badge.imageCombo_overay.Color.A);
+        hud.Run(0.3f);
         Assert.False(badge.SceneObject.ActiveSelf);
     }
 

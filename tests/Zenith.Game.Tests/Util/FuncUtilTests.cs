@@ -26,6 +26,23 @@ public class FuncUtilTests
         Assert.Equal(expected, FuncUtil.GetTodayString());
     }
 
+    [Fact]
+    public void The_day_key_follows_the_clock_across_midnight_and_back()
+    {
+        var clock = new ManualWallClock(new DateTime(2025, 3, 7, 23, 59, 0, DateTimeKind.Utc));
+        using var host = HostAt(clock);
+        Assert.Equal("202537", FuncUtil.GetTodayString());
+
+        clock.Advance(TimeSpan.FromMinutes(2));
+        Assert.Equal("202538", FuncUtil.GetTodayString());
+
+        // A clock set back (the player changed the date) gives the earlier day again.
+        clock.Set(new DateTime(2025, 1, 11, 12, 0, 0, DateTimeKind.Utc));
+        Assert.Equal("2025111", FuncUtil.GetTodayString());
+        clock.Set(new DateTime(2025, 11, 1, 12, 0, 0, DateTimeKind.Utc));
+        Assert.Equal("2025111", FuncUtil.GetTodayString());
+    }
+
     [Theory]
     [InlineData(2_500, true, 2L)]
     [InlineData(3_500, true, 4L)]
