@@ -7,10 +7,10 @@ namespace Zenith.Game;
 
 /// <summary>
 /// Everything the launcher hands the game for one run, in one place: the ad service's game id and test mode, the
-/// seed, the debug switch, the link addresses, where records of games go, the back end's addresses and the
+/// seed, the debug switch, the link addresses, the data and state folders, where records of games go, the back end's addresses and the
 /// simulated SDK's behaviour. The executable fills one from its options; a test builds one with what it needs.
 /// <see cref="Apply"/> hands it over once, before the first scene: the game reads it from <see cref="Current"/>,
-/// and the parts that keep the game's own names (<c>Data.url_*</c>, <c>LUM_CONST.CRASH_REPORT_ID</c>,
+/// and the parts that keep the game's own names (<c>Data.url_*</c>, <c>LUM_CONST.CRASH_REPORT_ID</c>, <see cref="AppPaths"/>,
 /// <see cref="BackendSettings"/>, <see cref="GameRecorder.Folder"/>, <see cref="GameRandom.RunSeed"/>, the desktop
 /// stand-ins) are set from it there and nowhere else.
 /// </summary>
@@ -43,6 +43,12 @@ public sealed record LaunchSettings
 
     /// <summary>What the home settings' "Community" opens.</summary>
     public string UrlCommunity { get; init; } = Data.DefaultUrlFacebook;
+
+    /// <summary>The persistent data folder (the image cache); null writes nothing there.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>The state folder (crash reports, screen captures); null writes nothing there.</summary>
+    public string? StateFolder { get; init; }
 
     /// <summary>Where every game is recorded; null records nothing (a replay run, a test).</summary>
     public string? ReplaysFolder { get; init; }
@@ -79,6 +85,8 @@ public sealed record LaunchSettings
         Data.url_app = UrlApp;
         Data.url_othergame = UrlOtherGames;
         Data.url_facebook = UrlCommunity;
+        AppPaths.persistentDataPath = DataFolder;
+        AppPaths.statePath = StateFolder;
         GameRecorder.Folder = ReplaysFolder;
         LUM_CONST.CRASH_REPORT_ID = CrashReportId;
         if (Offline)
