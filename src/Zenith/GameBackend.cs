@@ -61,24 +61,6 @@ internal sealed class GameBackend : IDisposable
     public static Task<GameBackend> StartInBackground(GameOptions options, DataFolders folders) =>
         Task.Run(() => Start(options, folders));
 
-    /// <summary>Points the client of a new host at this back end; called before the first scene opens.</summary>
-    public void Configure(GameOptions options)
-    {
-        if (options.CrashReportId is { } crashId)
-        {
-            LUM_CONST.CRASH_REPORT_ID = crashId;
-        }
-
-        if (Offline)
-        {
-            BackendSettings.GoOffline();
-        }
-        else
-        {
-            BackendSettings.Apply(ApiBaseUrl, UpdateBaseUrl, KeyFolder);
-        }
-    }
-
     public void Dispose()
     {
         if (_embedded is null)
