@@ -76,6 +76,7 @@ internal static class BackendBench
                     signedParallel += await Measure(signed, requests, concurrency);
                 }
 
+                await UniformAnswers(http, client, bits, Math.Max(200, requests / 4));
                 var n = (double)requests * rounds;
                 Console.WriteLine($"  RSA {bits}: one at a time  bare {bareSerial / n * 1e6,7:F1} us  signed {signedSerial / n * 1e6,7:F1} us  ratio {signedSerial / bareSerial:F2}");
                 Console.WriteLine($"  RSA {bits}: {concurrency} in flight   bare {n / bareParallel,7:F0} req/s signed {n / signedParallel,7:F0} req/s ratio {signedParallel / bareParallel:F2}");
@@ -91,6 +92,50 @@ internal static class BackendBench
             {
             }
         }
+    }
+
+    /// <summary>
+    /// The time of the one uniform answer for each kind of undecryptable request: every kind should cost about one
+    /// RSA private-key operation, so that timing does not tell them apart.
+    /// </summary>
+    private static async Task UniformAnswers(HttpClient http, ApiClientCodec client, int bits, int count)
+    {
+        const string Path = "/uc/v1/token?gid=1&refreshToken=r";
+        var rsaLength = ApiCiphers.RsaPartLength(bits);
+        var segment = client.EncryptPath(Path);
+        var rsaPart = segment[^rsaLength..];
+        var aesPart = segment[..^rsaLength];
+        using var aes = ApiCiphers.CreateAes(System.Text.Encoding.UTF8.GetBytes(client.AesKey));
+        var badPadding = ApiCiphers.UrlBase64Encode(aes.EncryptEcb(
+            System.Text.Encoding.UTF8.GetBytes(Path.PadRight(48, ' ')).Concat(new byte[16]).ToArray(),
+            System.Security.Cryptography.PaddingMode.None));
+        using var other = System.Security.Cryptography.RSA.Create(bits);
+        var foreign = ApiCiphers.UrlBase64Encode(other.Encrypt(System.Text.Encoding.UTF8.GetBytes(client.AesKey),
+            System.Security.Cryptography.RSAEncryptionPadding.Pkcs1));
+        var kinds = new (string Name, string Target)[]
+        {
+            ("bad Base64", "/" + "not*base64" + rsaPart),
+            ("RSA part too short", "/" + aesPart + rsaPart[..^1]),
+            ("RSA padding wrong", "/" + aesPart + foreign),
+            ("AES padding wrong", "/" + badPadding + rsaPart),
+        };
+        var line = new List<string>();
+        foreach (var (name, target) in kinds)
+        {
+            var seconds = await Measure(async () =>
+            {
+                using var request = new HttpRequestMessage(HttpMethod.Get, client.BaseUrl + target);
+                client.AddHeaders(request, "GET", client.BaseUrl + Path);
+                using var response = await http.SendAsync(request);
+                if (response.StatusCode != HttpStatusCode.BadRequest)
+                {
+                    throw new InvalidOperationException($"{name} answered {response.StatusCode}");
+                }
+            }, count, 1);
+            line.Add($"{name} {seconds / count * 1e6:F0} us");
+        }
+
+        Console.WriteLine($"  RSA {bits}: uniform answers  " + string.Join(", ", line));
     }
 
     private static async Task LoginAsync(HttpClient http, ApiClientCodec client)

@@ -10,13 +10,22 @@ var benchmarks = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal
     ["ui"] = UiBench.Run,
     ["board"] = BoardBench.Run,
     ["bot"] = BotBench.Run,
+    ["first-frame"] = FirstFrameBench.Run,
     ["font-atlas"] = FontAtlasBench.Run,
     ["replay"] = ReplayBench.Run,
     ["simulate"] = SimulateBench.Run,
     ["backend"] = BackendBench.Run,
     ["longpoll"] = LongPollBench.Run,
     ["startup"] = StartupBench.Run,
+    ["shared"] = SharedStoreBench.Run,
 };
+
+if (args is [FirstFrameBench.BareWindowArgument])
+{
+    // Launched by the first-frame benchmark as its baseline process.
+    FirstFrameBench.BareWindow();
+    return 0;
+}
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))
 {

@@ -15,7 +15,9 @@ namespace Zenith.Bench;
 /// (a full host frame: sorting, transforms, quads, glyph layout, render target, present) beside a bare
 /// raylib loop that draws the same pictures and texts with DrawTexturePro and DrawTextEx into a target of
 /// the same size, measured in one run. Needs a display (run under xvfb-run). Prints CPU time per frame of
-/// each, their ratio, and bytes allocated per engine frame.
+/// each, their ratio, the CPU submission alone (from the start of drawing until rlgl's batch is full, before it
+/// is drawn and presented, where a software rasteriser spends most of the frame) of each and its ratio, and
+/// bytes allocated per engine frame.
 /// </summary>
 internal static unsafe class RenderBench
 {
@@ -60,11 +62,15 @@ internal static unsafe class RenderBench
 
             var engineTimes = new List<double>();
             var bareTimes = new List<double>();
+            var engineSubmit = new List<double>();
+            var bareSubmit = new List<double>();
+            var ticksToMs = 1000.0 / Stopwatch.Frequency / FramesPerRound;
             long allocated = 0;
             var sw = new Stopwatch();
             for (var round = 0; round < Rounds; round++)
             {
                 var before = GC.GetAllocatedBytesForCurrentThread();
+                var engineTicks = host.Window.SubmitTicks;
                 sw.Restart();
                 for (var i = 0; i < FramesPerRound; i++)
                 {
@@ -74,7 +80,9 @@ internal static unsafe class RenderBench
                 var elapsed = sw.Elapsed.TotalMilliseconds;
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
                 engineTimes.Add(elapsed / FramesPerRound);
+                engineSubmit.Add((host.Window.SubmitTicks - engineTicks) * ticksToMs);
 
+                var bareTicks = bare.SubmitTicks;
                 sw.Restart();
                 for (var i = 0; i < FramesPerRound; i++)
                 {
@@ -82,6 +90,7 @@ internal static unsafe class RenderBench
                 }
 
                 bareTimes.Add(sw.Elapsed.TotalMilliseconds / FramesPerRound);
+                bareSubmit.Add((bare.SubmitTicks - bareTicks) * ticksToMs);
             }
 
             var engine = Median(engineTimes);
@@ -90,6 +99,11 @@ internal static unsafe class RenderBench
             Console.WriteLine($"  engine renderer  {engine,8:F3} ms");
             Console.WriteLine($"  bare raylib loop {raw,8:F3} ms");
             Console.WriteLine($"  ratio            {engine / raw,8:F3} x   (target <= 1.2)");
+            var (engineCpu, bareCpu) = (Median(engineSubmit), Median(bareSubmit));
+            Console.WriteLine($"  CPU submission (scene to rlgl's batch, before it is drawn and presented):");
+            Console.WriteLine($"    engine         {engineCpu,8:F3} ms");
+            Console.WriteLine($"    bare loop      {bareCpu,8:F3} ms");
+            Console.WriteLine($"    ratio          {engineCpu / bareCpu,8:F3} x   (target <= 1.1)");
             Console.WriteLine($"  allocated        {allocated / (double)(Rounds * FramesPerRound),8:F1} bytes per engine frame (target 0)");
         }
         finally
@@ -176,6 +190,7 @@ internal static unsafe class RenderBench
 
         public void Frame()
         {
+            var submitting = Stopwatch.GetTimestamp();
             Raylib_cs.Raylib.BeginTextureMode(_target);
             Raylib_cs.Raylib.ClearBackground(RayColor.Black);
             var source = new Rectangle(0, 0, 64, 64);
@@ -192,12 +207,16 @@ internal static unsafe class RenderBench
                 }
             }
 
+            SubmitTicks += Stopwatch.GetTimestamp() - submitting;
             Raylib_cs.Raylib.EndTextureMode();
             Raylib_cs.Raylib.BeginDrawing();
             Raylib_cs.Raylib.ClearBackground(RayColor.Black);
             Raylib_cs.Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, 540, -960), new Rectangle(0, 0, 540, 960), Vector2.Zero, 0f, RayColor.White);
             Raylib_cs.Raylib.EndDrawing();
         }
+
+        /// <summary>Ticks spent filling rlgl's batch, before it is drawn: the same span the engine's renderer counts.</summary>
+        public long SubmitTicks { get; private set; }
 
         public void Dispose()
         {

@@ -16,10 +16,16 @@ internal sealed unsafe class RaylibDrawContext : IDrawContext
 {
     private const int Quads = 0x0007; // RL_QUADS
 
+    // No texture id or packed colour rlgl can hold: the next quad sets both.
+    private const uint NoTexture = uint.MaxValue;
+    private const long NoColor = -1;
+
     private readonly TextureCache _textures;
     private readonly FontCache? _fonts;
     private readonly FontCache? _boldFonts;
     private readonly Stack<RectangleF> _clips = new();
+    private uint _quadTexture = NoTexture;
+    private long _vertexColor = NoColor;
     private float _scale = 1f;
     private Vector2 _targetSize;
 
@@ -42,10 +48,12 @@ internal sealed unsafe class RaylibDrawContext : IDrawContext
         _targetSize = targetSize;
         _scale = targetSize.Y / viewSize.Y;
         _clips.Clear();
+        ForgetState();
     }
 
     public void End()
     {
+        ForgetState();
         if (_clips.Count > 0)
         {
             Raylib_cs.Raylib.EndScissorMode();
@@ -57,8 +65,15 @@ internal sealed unsafe class RaylibDrawContext : IDrawContext
 
     public void DrawQuad(EngineTexture? texture, in Quad quad)
     {
-        // rlgl starts a new draw call only when the texture changes, so runs of one texture batch together.
-        Rlgl.SetTexture(_textures.IdOf(texture));
+        // rlgl starts a new draw call only when the texture changes, so runs of one texture batch together; within
+        // a run of quads the texture is already set, and telling rlgl again is a native call per sprite for nothing.
+        var id = _textures.IdOf(texture);
+        if (id != _quadTexture)
+        {
+            Rlgl.SetTexture(id);
+            _quadTexture = id;
+        }
+
         Emit(quad, _scale);
     }
 
@@ -69,6 +84,8 @@ internal sealed unsafe class RaylibDrawContext : IDrawContext
             return;
         }
 
+        // Text leaves rlgl's texture at 0, and may flush the batch on the way.
+        _quadTexture = NoTexture;
         var em = fontSize * _scale;
         if (_fonts is null)
         {
@@ -138,6 +155,8 @@ internal sealed unsafe class RaylibDrawContext : IDrawContext
 
     public void PushClip(RectangleF rect)
     {
+        // A scissor change draws the batch, and the next one starts on rlgl's default texture.
+        _quadTexture = NoTexture;
         var target = new RectangleF(rect.X * _scale, rect.Y * _scale, rect.Width * _scale, rect.Height * _scale);
         if (_clips.Count > 0)
         {
@@ -151,6 +170,7 @@ internal sealed unsafe class RaylibDrawContext : IDrawContext
 
     public void PopClip()
     {
+        _quadTexture = NoTexture;
         if (_clips.Count == 0)
         {
             return;
@@ -182,7 +202,7 @@ internal sealed unsafe class RaylibDrawContext : IDrawContext
         return new Raylib_cs.Color(r, g, b, a);
     }
 
-    private static void Emit(in Quad q, float scale)
+    private void Emit(in Quad q, float scale)
     {
         Rlgl.Begin(Quads);
         Vertex(q.P0 * scale, q.Uv0, q.C0);
@@ -192,11 +212,29 @@ internal sealed unsafe class RaylibDrawContext : IDrawContext
         Rlgl.End();
     }
 
-    private static void Vertex(Vector2 p, Vector2 uv, EngineColor c)
+    // rlgl keeps the colour it was last given for every vertex after it: most quads are one colour, often the
+    // colour of the quad before, so the colour is sent only when it changes.
+    private void Vertex(Vector2 p, Vector2 uv, EngineColor c)
     {
-        Rlgl.Color4ub(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
-        Rlgl.TexCoord2f(uv.X, uv.Y);
-        Rlgl.Vertex2f(p.X, p.Y);
+        var packed = Pack(c);
+        if (packed != _vertexColor)
+        {
+            RlglQuads.Color4ub((byte)packed, (byte)(packed >> 8), (byte)(packed >> 16), (byte)(packed >> 24));
+            _vertexColor = packed;
+        }
+
+        RlglQuads.TexCoord2f(uv.X, uv.Y);
+        RlglQuads.Vertex2f(p.X, p.Y);
+    }
+
+    private static long Pack(EngineColor c) =>
+        ToByte(c.R) | ((long)ToByte(c.G) << 8) | ((long)ToByte(c.B) << 16) | ((long)ToByte(c.A) << 24);
+
+    /// <summary>After anything but a quad, rlgl's texture and colour are no longer known.</summary>
+    private void ForgetState()
+    {
+        _quadTexture = NoTexture;
+        _vertexColor = NoColor;
     }
 
     private static byte ToByte(float f) => f >= 1f ? (byte)255 : f <= 0f ? (byte)0 : (byte)((f * 255f) + 0.5f);
@@ -220,7 +258,7 @@ internal sealed unsafe class RaylibDrawContext : IDrawContext
     }
 
     /// <summary>Strokes the box of a missing character with raylib's white texture, then goes back to the atlas.</summary>
-    private static void DrawMissingMark((RectangleF Box, float Stroke) mark, EngineColor tint, uint atlas)
+    private void DrawMissingMark((RectangleF Box, float Stroke) mark, EngineColor tint, uint atlas)
     {
         var (box, stroke) = mark;
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
@@ -231,12 +269,13 @@ internal sealed unsafe class RaylibDrawContext : IDrawContext
         Rlgl.SetTexture(atlas);
     }
 
-    private static void Bar(float x, float y, float w, float h, EngineColor tint) =>
+    private void Bar(float x, float y, float w, float h, EngineColor tint) =>
         Emit(Quad.Create(new Vector2(x, y), new Vector2(x, y + h), new Vector2(x + w, y + h), new Vector2(x + w, y), new Vector4(0f, 0f, 1f, 1f), tint), 1f);
 
     private void DrawWithDefaultFont(ReadOnlySpan<char> text, Vector2 position, float em, EngineColor color, float rotation)
     {
         // Only when the font file is missing: raylib's built-in font has no CJK, but the game stays usable.
+        _vertexColor = NoColor;
         var font = Raylib_cs.Raylib.GetFontDefault();
         var s = text.ToString();
         Raylib_cs.Raylib.DrawTextPro(font, s, position * _scale, Vector2.Zero, rotation, em, em / 10f, ToRaylib(color));

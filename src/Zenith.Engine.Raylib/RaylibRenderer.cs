@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Zenith.Engine.Hosting;
@@ -36,6 +37,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Where the view sat in the framebuffer in the last frame.</summary>
     public Letterbox Letterbox { get; private set; }
 
+    /// <summary>
+    /// Stopwatch ticks spent so far handing the view to rlgl (walking the scene, laying out text, filling the
+    /// batch), before the batch is drawn and the frame presented: the CPU side of drawing, for benchmarks.
+    /// </summary>
+    internal long SubmitTicks { get; private set; }
+
     /// <summary>Framebuffer size of the last frame, in pixels.</summary>
     public Vector2 FramebufferSize { get; private set; }
 
@@ -46,6 +53,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var viewport = Letterbox.Viewport;
         EnsureTarget((int)viewport.Width, (int)viewport.Height);
 
+        var submitting = Stopwatch.GetTimestamp();
         Raylib_cs.Raylib.BeginTextureMode(_target);
         // Alpha of what is drawn over the opaque clear must not eat into the target's own alpha, or the view
         // (and its screenshots) would come out see-through wherever something translucent was drawn.
@@ -55,6 +63,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _context.Begin(host.ViewSize, new Vector2(viewport.Width, viewport.Height));
         SceneRenderer.Draw(host, _context);
         _context.End();
+        SubmitTicks += Stopwatch.GetTimestamp() - submitting;
         Raylib_cs.Raylib.EndBlendMode();
         Raylib_cs.Raylib.EndTextureMode();
 

@@ -248,6 +248,7 @@ public sealed class DevServer : IAsyncDisposable
             _ when options.Store == "postgres" && string.IsNullOrWhiteSpace(options.ConnectionString) =>
                 "the postgres store needs a connection string",
             _ when options.PublicBaseUrl is { } u && !Uri.TryCreate(u, UriKind.Absolute, out _) => "the public base URL must be absolute",
+            _ when options.TrustedProxies.Any(p => !IPAddress.TryParse(p, out _)) => "trusted proxies are IP addresses",
             _ => null,
         };
         if (problem is not null)
@@ -372,7 +373,26 @@ public sealed class DevServer : IAsyncDisposable
             };
         });
 
+        if (options.TrustedProxies.Count > 0)
+        {
+            builder.Services.Configure<Microsoft.AspNetCore.Builder.ForwardedHeadersOptions>(forwarded =>
+            {
+                forwarded.ForwardedHeaders = Microsoft.AspNetCore.HttpOverrides.ForwardedHeaders.XForwardedFor;
+                forwarded.KnownProxies.Clear();
+                forwarded.KnownIPNetworks.Clear();
+                foreach (var proxy in options.TrustedProxies)
+                {
+                    forwarded.KnownProxies.Add(IPAddress.Parse(proxy));
+                }
+            });
+        }
+
         var app = builder.Build();
+        if (options.TrustedProxies.Count > 0)
+        {
+            app.UseForwardedHeaders();
+        }
+
         app.Use(async (context, next) =>
         {
             try

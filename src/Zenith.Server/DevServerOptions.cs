@@ -46,6 +46,12 @@ public sealed class DevServerOptions
     /// </summary>
     public string? PublicBaseUrl { get; set; }
 
+    /// <summary>
+    /// Addresses of the proxies or load balancers in front whose "X-Forwarded-For" is believed, so that rate limits
+    /// and the admin surface's loopback check see the client's address. Empty: the header is ignored.
+    /// </summary>
+    public IList<string> TrustedProxies { get; } = [];
+
     /// <summary>Longest request target (path and query as sent) accepted; longer ones get 413.</summary>
     public int MaxPathLength { get; set; } = 8 * 1024;
 

@@ -20,12 +20,13 @@ var connection = new Option<string?>("--connection") { Description = "connection
 var logLevel = new Option<string>("--log-level") { Description = "log, warning or error", DefaultValueFactory = _ => "log" };
 var ratePerAddress = new Option<int>("--rate-limit-address") { Description = "requests a minute from one address (0: no limit)", DefaultValueFactory = _ => 1200 };
 var ratePerGid = new Option<int>("--rate-limit-gid") { Description = "requests a minute for one HH-Gid (0: no limit)", DefaultValueFactory = _ => 600 };
+var trustedProxies = new Option<string[]>("--trusted-proxy") { Description = "address of a proxy whose X-Forwarded-For is believed (repeatable)", AllowMultipleArgumentsPerToken = false };
 var logDir = new Option<string?>("--log-dir") { Description = "folder of the log files (default: DATA_DIR/logs)" };
 
 var root = new RootCommand("Zenith development back end: API host and update host")
 {
     urls, dataDir, allowRemote, plain, contentRoot, rsaBits, hold, tokenLifetime, window, publicBase, store, connection,
-    ratePerAddress, ratePerGid, logLevel, logDir,
+    ratePerAddress, ratePerGid, trustedProxies, logLevel, logDir,
 };
 root.SetAction(async (parse, ct) =>
 {
@@ -59,6 +60,11 @@ root.SetAction(async (parse, ct) =>
         LogLevel = level,
         LogDir = parse.GetValue(logDir),
     };
+    foreach (var proxy in parse.GetValue(trustedProxies) ?? [])
+    {
+        options.TrustedProxies.Add(proxy);
+    }
+
     options.LogSinks.Add(new ConsoleLogSink());
     DevServer server;
     try

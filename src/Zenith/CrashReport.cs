@@ -9,7 +9,8 @@ namespace Zenith;
 /// Writes a crash report when an exception escapes the game: <c>crash-YYYYMMDD-HHMMSS.txt</c> in the state folder's
 /// <c>crashes</c>, starting with the version, then the system and the exception. The start-up writes one for a fault
 /// of the game's own thread and exits with <see cref="ExitCodes.Crashed"/>; <see cref="Install"/> covers the other
-/// threads, after which the runtime ends the process as it always does.
+/// threads, after which the runtime ends the process as it always does. Once the game's crash agent
+/// (<c>lum.CrashReporter</c>) has started, it writes the report instead, so a crash leaves one report, not two.
 /// </summary>
 internal static class CrashReport
 {
@@ -26,7 +27,8 @@ internal static class CrashReport
         {
             AppDomain.CurrentDomain.UnhandledException += (_, e) =>
             {
-                if (_folders is { } current && e.ExceptionObject is Exception exception)
+                // While the game's crash agent runs, its own handler writes the one report.
+                if (!lum.CrashReporter.IsStarted && _folders is { } current && e.ExceptionObject is Exception exception)
                 {
                     Write(current, exception, DateTime.Now);
                 }

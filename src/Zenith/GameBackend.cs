@@ -54,23 +54,12 @@ internal sealed class GameBackend : IDisposable
         return StartEmbedded(Path.Combine(folders.Data, ServerFolder));
     }
 
-    /// <summary>Points the client of a new host at this back end; called before the first scene opens.</summary>
-    public void Configure(GameOptions options)
-    {
-        if (options.CrashReportId is { } crashId)
-        {
-            LUM_CONST.CRASH_REPORT_ID = crashId;
-        }
-
-        if (Offline)
-        {
-            BackendSettings.GoOffline();
-        }
-        else
-        {
-            BackendSettings.Apply(ApiBaseUrl, UpdateBaseUrl, KeyFolder);
-        }
-    }
+    /// <summary>
+    /// <see cref="Start"/> on a worker, so the window opens and the first scene is built while the embedded back end
+    /// comes up; its result is waited for only where the client is pointed at it.
+    /// </summary>
+    public static Task<GameBackend> StartInBackground(GameOptions options, DataFolders folders) =>
+        Task.Run(() => Start(options, folders));
 
     public void Dispose()
     {

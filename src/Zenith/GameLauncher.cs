@@ -1,3 +1,4 @@
+using lum;
 using Zenith.Engine.Hosting;
 using Zenith.Engine.IO;
 using Zenith.Engine.Logging;
@@ -5,6 +6,7 @@ using Zenith.Engine.Platform;
 using Zenith.Engine.Resources;
 using Zenith.Engine.Raylib.Desktop;
 using Zenith.Engine.Settings;
+using Zenith.Game;
 using Zenith.Game.Desktop;
 using Zenith.Game.Play.Bot;
 using Zenith.Game.Play.Replay;
@@ -26,16 +28,29 @@ public static class GameLauncher
         ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(folders);
 
-        Log.Info($"Data folder {folders.Data}; logs in {folders.Logs}");
+        LogStart(folders);
         using var backend = GameBackend.Start(options, folders);
-        return RunEngineHost(options, store, folders, backend);
+        return RunEngineHost(options, store, folders, Task.FromResult(backend));
+    }
+
+    /// <summary>
+    /// Runs the game over a back end that may still be starting: the first scene waits for it, nothing before.
+    /// The caller owns and disposes the store and the back end.
+    /// </summary>
+    internal static int Run(GameOptions options, ISettingsStore store, DataFolders folders, Task<GameBackend> backend) =>
+        RunEngineHost(options, store, folders, backend);
+
+    /// <summary>The run's log line of where its files are.</summary>
+    internal static void LogStart(DataFolders folders)
+    {
+        Log.Info($"Data folder {folders.Data}; logs in {folders.Logs}");
     }
 
     /// <summary>
     /// Opens the window (or the headless host) over the player's store, opens the first scene and runs frames until
     /// the window closes, the game quits or a scripted run (frames, scene, screenshot) is over.
     /// </summary>
-    private static int RunEngineHost(GameOptions options, ISettingsStore store, DataFolders folders, GameBackend backend)
+    private static int RunEngineHost(GameOptions options, ISettingsStore store, DataFolders folders, Task<GameBackend> backend)
     {
         GameRecord? replay = null;
         if (options.Replay is { } file)
@@ -72,8 +87,7 @@ public static class GameLauncher
         var run = new BotRun();
         var result = DesktopRunner.Run(desktop, host =>
         {
-            SetUpGame(host, options, folders, run);
-            backend.Configure(options);
+            SetUpGame(host, options, folders, backend.GetAwaiter().GetResult(), run);
             if (replay is not null)
             {
                 StartReplay(host, replay, options.Headless, run);
@@ -102,33 +116,14 @@ public static class GameLauncher
     }
 
     /// <summary>
-    /// Everything a new host needs before the first scene opens: the installation's id, the system's browser and the
-    /// link addresses, the desktop stand-ins of the SDK, the engine ad service and the leaderboard, and every scene
-    /// the game can open.
+    /// Everything a new host needs before the first scene opens: the installation's id, the system's browser, what
+    /// the run hands the game (<see cref="LaunchFor"/>, applied once), and every scene the game can open.
     /// </summary>
-    internal static void SetUpGame(Host host, GameOptions options, DataFolders folders, BotRun? run = null)
+    internal static void SetUpGame(Host host, GameOptions options, DataFolders folders, GameBackend backend, BotRun? run = null)
     {
         host.Platform.Device.UniqueIdentifier = InstallId.ReadOrCreate(folders.Data);
-        lum.AppPaths.persistentDataPath = folders.Data;
-        lum.AppPaths.statePath = folders.State;
         host.Platform.Browser = new SystemBrowser(host.MainThread);
-        Data.url_app = options.UrlApp;
-        Data.url_othergame = options.UrlOtherGames;
-        Data.url_facebook = options.UrlCommunity;
-        GameRecorder.Folder = options.Replay is null ? Path.Combine(folders.Data, GameRecorder.FolderName) : null;
-        // Without a seed setting the clock seeds the run (a headless host would otherwise always start from 1).
-        host.Random.Reseed(options.Seed ?? Environment.TickCount);
-        GameRandom.RunSeed = options.Seed;
-
-        ADManager.ConfiguredGameId = options.AdGameId;
-        lum.UITest.KeyEnabled = options.Debug;
-        ADManager.ConfiguredTestMode = options.AdTestMode;
-        DesktopPlatform.Install(host, new DesktopPlatformSettings
-        {
-            VideoMode = options.AdMode,
-            Script = options.AdScript,
-            Debug = options.SdkDebug,
-        });
+        LaunchFor(options, folders, backend).Apply(host);
         GameScenes.RegisterAll(host.Scenes);
         GalleryScene.Register(host.Scenes);
         UiGalleryScene.Register(host.Scenes);
@@ -137,6 +132,32 @@ public static class GameLauncher
             StartBot(host, turns, options.BotSeed, options.UntilScene, run ?? new BotRun());
         }
     }
+
+    /// <summary>What this run hands the game: every option the game reads, and the back end in use.</summary>
+    internal static LaunchSettings LaunchFor(GameOptions options, DataFolders folders, GameBackend backend) => new()
+    {
+        AdGameId = options.AdGameId,
+        AdTestMode = options.AdTestMode,
+        Seed = options.Seed,
+        Debug = options.Debug,
+        UrlApp = options.UrlApp,
+        UrlOtherGames = options.UrlOtherGames,
+        UrlCommunity = options.UrlCommunity,
+        DataFolder = folders.Data,
+        StateFolder = folders.State,
+        // A replay records nothing: watching a game must not add a record of its own.
+        ReplaysFolder = options.Replay is null ? Path.Combine(folders.Data, GameRecorder.FolderName) : null,
+        ApiBaseUrl = backend.Offline ? string.Empty : backend.ApiBaseUrl,
+        UpdateBaseUrl = backend.Offline ? string.Empty : backend.UpdateBaseUrl,
+        KeyFolder = backend.Offline ? null : backend.KeyFolder,
+        CrashReportId = options.CrashReportId ?? LUM_CONST.DefaultCrashReportId,
+        Desktop = new DesktopPlatformSettings
+        {
+            VideoMode = options.AdMode,
+            Script = options.AdScript,
+            Debug = options.SdkDebug,
+        },
+    };
 
     /// <summary>
     /// Starts the bot; when it stops it prints how far it got and ends the run. With a scene to reach, a game over

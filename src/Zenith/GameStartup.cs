@@ -1,13 +1,15 @@
 using Microsoft.Data.Sqlite;
 using Zenith.Engine.IO;
 using Zenith.Engine.Logging;
+using Zenith.Engine.Raylib.Desktop;
 using Zenith.Engine.Settings;
 
 namespace Zenith;
 
 /// <summary>
-/// Everything between the parsed options and <see cref="GameLauncher.Run"/>, in order: resolve the data folders,
-/// set up the console and file log, open the settings store (refusing a second game on the same folder).
+/// Everything between the parsed options and <see cref="GameLauncher.Run"/>: resolve the data folders, set up the
+/// console log, then open the window while a worker opens the file log and the settings store (refusing a second
+/// game on the same folder) and starts the back end.
 /// </summary>
 internal static class GameStartup
 {
@@ -59,57 +61,49 @@ internal static class GameStartup
         Log.MinimumLevel = options.LogLevel;
         var console = new ConsoleLogSink(output, error);
         Log.AddSink(console);
-        FileLogSink? file = null;
+        CrashReport.Install(folders);
+        // The log file and the settings store open on a worker while this thread opens the window, which takes as
+        // long as both; the embedded back end starts as soon as the store holds the data folder.
+        var opening = Task.Run(() => OpenLogAndStore(options, folders, console));
+        var window = !options.Headless && DesktopRunner.OpenWindowEarly(new DesktopOptions());
+        Opened? opened = null;
         try
         {
-            file = OpenFileLog(folders);
-            if (file is not null)
+            opened = opening.GetAwaiter().GetResult();
+            if (opened.ExitCode is { } failed)
             {
-                // Every log file starts with the version that wrote it, whatever the chosen level.
-                file.Write(LogLevel.Log, StartLine);
-                Log.AddSink(file);
+                return failed;
             }
 
-            if (Log.MinimumLevel <= LogLevel.Log)
-            {
-                console.Write(LogLevel.Log, StartLine);
-            }
-
-            CrashReport.Install(folders);
-
-            ISettingsStore store;
-            try
-            {
-                store = new SqliteSettingsStore(folders.Data);
-            }
-            catch (DataFolderInUseException e)
-            {
-                Log.Error(e.Message);
-                return ExitCodes.DataFolderInUse;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
-            {
-                Log.Error($"Cannot open the settings store in '{folders.Data}': {Describe(e)}");
-                return ExitCodes.DataFolderUnusable;
-            }
-
-            using (store)
+            using (opened.Store)
             {
                 try
                 {
-                    return GameLauncher.Run(options, store, folders);
+                    return GameLauncher.Run(options, opened.Store!, folders, opened.Backend!);
                 }
                 catch (Exception e)
                 {
-                    // A fault of the game itself: one line and a report a player can send, not a stack trace.
-                    CrashReport.Write(folders, e, DateTime.Now);
+                    // A fault of the game itself: one line and a report a player can send, not a stack trace. Once the
+                    // game's crash agent has started it writes the report (recent log lines, posted at the next start).
+                    if (lum.CrashReporter.Write(e, "uncaught") is null)
+                    {
+                        CrashReport.Write(folders, e, DateTime.Now);
+                    }
+
                     return ExitCodes.Crashed;
                 }
             }
         }
         finally
         {
-            if (file is not null)
+            if (window)
+            {
+                // Closed by the run when it got that far; a run that failed before it leaves the window to close here.
+                DesktopRunner.CloseEarlyWindow();
+            }
+
+            opened?.Backend?.Result.Dispose();
+            if (opened?.File is { } file)
             {
                 Log.RemoveSink(file);
                 file.Dispose();
@@ -120,12 +114,48 @@ internal static class GameStartup
         }
     }
 
+    /// <summary>The log file, then the store (or the exit code of its failure), then the back end's start.</summary>
+    private static Opened OpenLogAndStore(GameOptions options, DataFolders folders, ConsoleLogSink console)
+    {
+        var file = OpenFileLog(folders);
+        if (file is not null)
+        {
+            // Every log file starts with the version that wrote it, whatever the chosen level.
+            file.Write(LogLevel.Log, StartLine);
+            Log.AddSink(file);
+        }
+
+        if (Log.MinimumLevel <= LogLevel.Log)
+        {
+            console.Write(LogLevel.Log, StartLine);
+        }
+
+        GameLauncher.LogStart(folders);
+        try
+        {
+            var store = new SqliteSettingsStore(folders.Data);
+            return new Opened(file, store, GameBackend.StartInBackground(options, folders), null);
+        }
+        catch (DataFolderInUseException e)
+        {
+            Log.Error(e.Message);
+            return new Opened(file, null, null, ExitCodes.DataFolderInUse);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
+        {
+            Log.Error($"Cannot open the settings store in '{folders.Data}': {Describe(e)}");
+            return new Opened(file, null, null, ExitCodes.DataFolderUnusable);
+        }
+    }
+
     private static string Describe(Exception e) => e switch
     {
         SqliteException { SqliteErrorCode: SqliteFull } => $"disk full ({e.Message})",
         SqliteException { SqliteErrorCode: SqliteReadOnly } => $"read-only file system ({e.Message})",
         _ => IoErrors.Describe(e),
     };
+
+    private sealed record Opened(FileLogSink? File, ISettingsStore? Store, Task<GameBackend>? Backend, int? ExitCode);
 
     private static FileLogSink? OpenFileLog(DataFolders folders)
     {

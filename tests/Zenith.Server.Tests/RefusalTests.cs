@@ -182,6 +182,20 @@ public class RefusalTests
         Assert.Equal(HttpStatusCode.TooManyRequests, statuses[4]);
     }
 
+    [Fact]
+    public async Task Requests_past_the_rate_limit_of_one_gid_get_429_while_other_players_go_on()
+    {
+        await using var f = await ServerFixture.StartAsync(o => o.RateLimitPerGid = 2);
+        var statuses = new List<HttpStatusCode>();
+        foreach (var gid in new[] { "10001", "10001", "10001", "10002" })
+        {
+            f.Client.Gid = gid;
+            statuses.Add((await f.SendAsync(f.Client.Get(Token))).Status);
+        }
+
+        Assert.Equal([HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.TooManyRequests, HttpStatusCode.OK], statuses);
+    }
+
     private static async Task<HttpRequestMessage> CopyAsync(HttpRequestMessage original)
     {
         var copy = new HttpRequestMessage(original.Method, original.RequestUri);

@@ -112,3 +112,26 @@ public class ReminderPollTests
         }
     }
 }
+
+/// <summary>The admin surface answers the machine itself only, also behind a trusted proxy.</summary>
+public class AdminSurfaceTests
+{
+    [Theory]
+    [InlineData(false, HttpStatusCode.OK)]         // the header of an untrusted peer is ignored
+    [InlineData(true, HttpStatusCode.Forbidden)]   // through a trusted proxy the client's own address counts
+    public async Task A_forwarded_remote_client_is_refused_only_when_the_proxy_is_trusted(bool trusted, HttpStatusCode expected)
+    {
+        await using var f = await ServerFixture.StartAsync(o =>
+        {
+            if (trusted)
+            {
+                o.TrustedProxies.Add("127.0.0.1");
+            }
+        });
+        await f.LoginAsync();
+        using var request = new HttpRequestMessage(HttpMethod.Post, $"{f.BaseUrl}/admin/reminders/{f.Client.Gid}/bump");
+        request.Headers.Add("X-Forwarded-For", "203.0.113.7");
+        using var response = await f.Http.SendAsync(request);
+        Assert.Equal(expected, response.StatusCode);
+    }
+}

@@ -66,5 +66,14 @@ public class StandaloneExitTests
         (code, error) = await StandaloneServer.RunToExitAsync("--data-dir", folder.Path, "--urls", "http://192.0.2.10:80");
         Assert.Equal(1, code);
         Assert.Contains("not a loopback address", error);
+
+        using var other = new TempFolder();
+        using var taken = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        taken.Start();
+        var port = ((System.Net.IPEndPoint)taken.LocalEndpoint).Port;
+        (code, error) = await StandaloneServer.RunToExitAsync("--data-dir", other.Path, "--rsa-bits", "1024", "--urls", $"http://127.0.0.1:{port}");
+        Assert.Equal(5, code);
+        Assert.StartsWith("error: cannot listen on", error);
+        Assert.Single(error.Trim().Split('\n'));
     }
 }

@@ -9,7 +9,7 @@ public sealed class ReproducibilityTests
     [Fact]
     public void Sprite_generator_reproduces_the_committed_sprites_byte_for_byte()
     {
-        using var temp = new TempDir();
+        using var temp = new TempFolder();
         SpriteGenerator.Generate(temp.Path);
         AssertSameFiles(RepoPaths.Sprites, temp.Path);
     }
@@ -17,7 +17,7 @@ public sealed class ReproducibilityTests
     [Fact]
     public void Sound_generator_reproduces_the_committed_sounds_byte_for_byte()
     {
-        using var temp = new TempDir();
+        using var temp = new TempFolder();
         SoundGenerator.Generate(temp.Path);
         AssertSameFiles(RepoPaths.Sounds, temp.Path);
     }

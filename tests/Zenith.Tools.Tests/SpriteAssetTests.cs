@@ -150,7 +150,7 @@ public sealed class SpriteAssetTests
     [Fact]
     public void Review_sheets_are_written_to_the_folder_given()
     {
-        using var temp = new TempDir();
+        using var temp = new TempFolder();
         SpriteGenerator.WriteReviewSheets(temp.Path);
         foreach (var file in new[] { "contact_sheet.png", "tier_ramp.png" })
         {

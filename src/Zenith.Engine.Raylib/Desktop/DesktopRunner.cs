@@ -84,9 +84,11 @@ public static class DesktopRunner
             return DesktopRunResult.NoDisplay;
         }
 
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
-        Raylib_cs.Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+        {
+            InitWindow(options);
+        }
+
         if (!Raylib_cs.Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened.");
@@ -137,6 +139,39 @@ public static class DesktopRunner
         {
             Raylib_cs.Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// Opens the window ahead of <see cref="Run"/>, so that slow work elsewhere (files, stores, servers) can go on
+    /// while the system makes it; <see cref="Run"/> then takes it over. False without a display or a window.
+    /// Call it from the thread that will call <see cref="Run"/>, and <see cref="CloseEarlyWindow"/> when the run
+    /// does not happen.
+    /// </summary>
+    public static bool OpenWindowEarly(DesktopOptions options)
+    {
+        if (!HasDisplay())
+        {
+            return false;
+        }
+
+        InitWindow(options);
+        return Raylib_cs.Raylib.IsWindowReady();
+    }
+
+    /// <summary>Closes a window opened by <see cref="OpenWindowEarly"/> that no run has closed.</summary>
+    public static void CloseEarlyWindow()
+    {
+        if (Raylib_cs.Raylib.IsWindowReady())
+        {
+            Raylib_cs.Raylib.CloseWindow();
+        }
+    }
+
+    private static void InitWindow(DesktopOptions options)
+    {
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
+        Raylib_cs.Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
     }
 
     // macOS takes the icon from an application bundle and ignores this; Windows and the X11/Wayland desktops show it.

@@ -181,9 +181,10 @@ public class Host : IDisposable
         Lifecycle.EndOfFrame();
         Scenes.Update();
 
+        // 11. Playing sounds advance on real time and the device streams what the frame asked for.
         Audio.Update(Clock.UnscaledDeltaTime);
 
-        // 11. Draw what the frame left.
+        // 12. Draw what the frame left.
         Renderer?.Render(this);
     }
 

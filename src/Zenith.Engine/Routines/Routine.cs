@@ -28,6 +28,9 @@ public sealed class Routine : IRoutineAwaitable
     internal long WaitFrame;
     internal ConditionWait? Condition;
     internal IRoutineAwaitable? Awaited;
+
+    /// <summary>Set once the routine was warned about a yield that is not a wait, so a loop warns only once.</summary>
+    internal bool WarnedUnknownYield;
 }
 
 internal enum WaitKind

@@ -203,10 +203,28 @@ public sealed class RoutineScheduler
                     routine.Awaited = awaitable;
                     return;
                 default:
+                    // A value the scheduler has no meaning for (a bare 0.5f, a bool) waits one frame, as null
+                    // does; say so, since the author most likely meant a timed wait.
+                    WarnUnknownYield(routine, yielded);
                     routine.Kind = WaitKind.NextFrame;
                     return;
             }
         }
+    }
+
+    private static void WarnUnknownYield(Routine routine, object yielded)
+    {
+        if (routine.WarnedUnknownYield)
+        {
+            return;
+        }
+
+        routine.WarnedUnknownYield = true;
+        var what = $"{yielded.GetType().Name} {yielded}";
+        var owner = routine.Owner;
+        Log.Warning(owner is null
+            ? $"Routine yielded {what}, which is not a wait: it waits one frame (yield a Wait instead)."
+            : $"{owner.SceneObject.Name} ({owner.GetType().Name} routine) yielded {what}, which is not a wait: it waits one frame (yield a Wait instead).");
     }
 
     private void Fail(Routine routine, Exception ex)

@@ -19,7 +19,8 @@ namespace Zenith.Engine.Settings;
 /// its 32-bit pattern in an integer, because SQLite turns a NaN into NULL and the store promises an exact
 /// round-trip.</para>
 /// <para>Opening takes the data folder's <see cref="DataFolderLock"/>, so a second game on the same folder fails
-/// with <see cref="DataFolderInUseException"/>. A file that is not a database, fails SQLite's quick check, holds a
+/// with <see cref="DataFolderInUseException"/>. A file that is not a database, fails SQLite's quick check (its full
+/// integrity check when a journal left beside it shows the last game did not close it), holds a
 /// <c>settings</c> table of another shape, or comes with a write-ahead log whose committed writes SQLite could not
 /// read back (<see cref="WriteAheadLogCheck"/>), is moved aside with its journal files under a dated name and a fresh
 /// store is started; the loss is logged as an error. Nothing that may hold the player's data is ever deleted. A
@@ -277,7 +278,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
         {
             try
             {
-                Open();
+                Open(LeftUnclean());
                 return;
             }
             catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
@@ -298,6 +299,10 @@ public sealed class SqliteSettingsStore : ISettingsStore
         Log.Error($"Settings store '{DatabasePath}' was damaged ({reason}). It was moved aside as '{movedTo}' "
             + "and a fresh, empty store was started.");
     }
+
+    /// <summary>A journal beside the database: the game that had it open did not close it.</summary>
+    private bool LeftUnclean() =>
+        File.Exists(DatabasePath) && (File.Exists(DatabasePath + "-wal") || File.Exists(DatabasePath + "-journal"));
 
     private static string? ForeignFileReason(string path)
     {
@@ -320,7 +325,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
             : "the file does not start with the SQLite header";
     }
 
-    private void Open()
+    private void Open(bool uncleanShutdown = false)
     {
         var connectionString = new SqliteConnectionStringBuilder
         {
@@ -337,11 +342,20 @@ public sealed class SqliteSettingsStore : ISettingsStore
         // than the lookup itself. It must be set before the first read to take effect.
         Scalar(_connection, "PRAGMA locking_mode = EXCLUSIVE;");
 
-        // Checked before anything is written, so a file moved aside is the file as it was found.
-        var check = Scalar(_connection, "PRAGMA quick_check;");
+        // Checked before anything is written, so a file moved aside is the file as it was found. A store closed
+        // cleanly folds its write-ahead log back and deletes it; one left behind means the last game was killed or
+        // lost power mid-run, and only then is the whole file read (indexes against rows included), which costs
+        // far more than the quick check of the pages.
+        var full = uncleanShutdown;
+        if (full)
+        {
+            Log.Info($"Settings store '{DatabasePath}' was not closed cleanly; checking it in full.");
+        }
+
+        var check = Scalar(_connection, full ? "PRAGMA integrity_check;" : "PRAGMA quick_check;");
         if (!string.Equals(check, "ok", StringComparison.Ordinal))
         {
-            throw new InvalidDataException($"quick check: {check}");
+            throw new InvalidDataException($"{(full ? "integrity" : "quick")} check: {check}");
         }
 
         CheckShape(_connection);

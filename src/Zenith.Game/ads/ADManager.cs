@@ -1,6 +1,7 @@
 using Zenith.Engine.Hosting;
 using Zenith.Engine.Logging;
 using Zenith.Engine.Platform;
+using Zenith.Game;
 
 /// <summary>
 /// The engine's advertisement service for the screens that use it: an occasional interstitial and rewarded
@@ -8,24 +9,12 @@ using Zenith.Engine.Platform;
 /// </summary>
 public class ADManager : Singleton<ADManager>, IAdvertisementListener
 {
-    /// <summary>The service's game id; the executable may set it from its settings before the manager is created.</summary>
-    public static string ConfiguredGameId = "1234567";
-
-    /// <summary>Whether the service runs in test mode; a setting, like <see cref="ConfiguredGameId"/>.</summary>
-    public static bool ConfiguredTestMode = true;
-
     public string gameId = "1234567";
     public string myPlacementId = "rewardedVideo";
     public bool testMode = true;
 
     /// <summary>The requester of the last rewarded video; kept after it is called.</summary>
     public Action<ShowResult>? action;
-
-    static ADManager() => StaticState.Register(static () =>
-    {
-        ConfiguredGameId = "1234567";
-        ConfiguredTestMode = true;
-    });
 
     /// <summary>Whether an advertisement of the default placement is ready.</summary>
     public bool IsReady => Service.IsReady();
@@ -89,8 +78,9 @@ public class ADManager : Singleton<ADManager>, IAdvertisementListener
 
     protected override void OnCreated()
     {
-        gameId = ConfiguredGameId;
-        testMode = ConfiguredTestMode;
+        // The run's game id and test mode, as the launcher handed them over.
+        gameId = LaunchSettings.Current.AdGameId;
+        testMode = LaunchSettings.Current.AdTestMode;
     }
 
     protected override void OnStart()

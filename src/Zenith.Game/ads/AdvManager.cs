@@ -19,6 +19,12 @@ namespace lum;
 /// </remarks>
 public class AdvManager : MonoSingleton<AdvManager>
 {
+    /// <summary>The answer to a request whose video was watched to its reward.</summary>
+    public const string VideoSuccess = "success";
+
+    /// <summary>The answer to every other request: no fill, no platform, closed before the reward.</summary>
+    public const string VideoFailed = "failed";
+
     public const string TodayStringKey = "AdvManager_todayString";
     public const string PlayVideoTimesKey = "AdvManager_playVideoTimes";
 
@@ -93,7 +99,7 @@ public class AdvManager : MonoSingleton<AdvManager>
         }
     }
 
-    /// <summary>Starts a video request; <paramref name="callback"/> later hears "success" or "failed".</summary>
+    /// <summary>Starts a video request; <paramref name="callback"/> later hears <see cref="VideoSuccess"/> or <see cref="VideoFailed"/>.</summary>
     public void PlayVideoAd(Action<string>? callback, string mid, string sid)
     {
         _requestSerial++;
@@ -336,13 +342,13 @@ public class AdvManager : MonoSingleton<AdvManager>
         else if (video_reward)
         {
             _awaitingAnswer = false;
-            Answer("success");
+            Answer(VideoSuccess);
             PlayRewardVideoCounter();
         }
         else
         {
             _awaitingAnswer = false;
-            Answer("failed");
+            Answer(VideoFailed);
         }
 
         if (serial != _requestSerial)

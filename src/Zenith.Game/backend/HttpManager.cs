@@ -51,25 +51,15 @@ public partial class HttpManager : MonoSingleton<HttpManager>
         TokenParameter().Replace(text, m => m.Groups[1].Value + Secrets.Mask(m.Groups[2].Value));
 
     /// <summary>The plain GET: one of the two handlers is called with the outcome.</summary>
-    public static IEnumerator GetRequest(string url, Action<string>? successFun, Action<string, string>? failedFun)
-    {
-        Log.Info("url=" + url);
-        using var request = PlainRequest(url, null);
-        yield return request;
-        if (!request.IsSuccess)
-        {
-            Log.Warning(request.Error + "\n" + request.ResponseText);
-            failedFun?.Invoke(request.Error ?? string.Empty, request.ResponseText);
-        }
-        else
-        {
-            Log.Info(request.ResponseText);
-            successFun?.Invoke(request.ResponseText);
-        }
-    }
+    public static IEnumerator GetRequest(string url, Action<string>? successFun, Action<string, string>? failedFun) =>
+        PlainCo(url, null, successFun, failedFun);
 
     /// <summary>A plain form POST of <paramref name="postData"/>; nothing in the game sends one.</summary>
-    public static IEnumerator GetPost(string url, string postData, Action<string>? successFun, Action<string, string>? failedFun)
+    public static IEnumerator GetPost(string url, string postData, Action<string>? successFun, Action<string, string>? failedFun) =>
+        PlainCo(url, postData, successFun, failedFun);
+
+    /// <summary>A plain GET (no body) or form POST: logs the address, then hands the outcome to one of the handlers.</summary>
+    private static IEnumerator PlainCo(string url, string? postData, Action<string>? successFun, Action<string, string>? failedFun)
     {
         Log.Info("url=" + url);
         using var request = PlainRequest(url, postData);

@@ -31,7 +31,7 @@ public class UICashOpen : Component
         CashSounds.Click();
         if (CashManager.MyCash < FreeBelow)
         {
-            OnVideoCall("success");
+            OnVideoCall(AdvManager.VideoSuccess);
             return;
         }
 
@@ -47,7 +47,7 @@ public class UICashOpen : Component
     public void OnVideoCall(string result)
     {
         Log.Info("OnVideoCall" + result);
-        if (result == "success")
+        if (result == AdvManager.VideoSuccess)
         {
             CashManager.Instance?.OnCashOpenAction();
         }

@@ -139,7 +139,7 @@ public class UIGrapCash : Component
         obj.Interactable = false;
         AdvManager.Instance?.PlayVideoAd(result =>
         {
-            if (result == "success" && CashManager.Instance is { } wallet)
+            if (result == AdvManager.VideoSuccess && CashManager.Instance is { } wallet)
             {
                 wallet.todayGrapTimesLeft++;
                 wallet.SaveGrapUserInfo();

@@ -15,8 +15,8 @@ public class UITest : Component
 {
     public const string NoStoredPacketLog = "没有存起来的红包";
 
-    /// <summary>Whether F9 opens and closes the panel; set once at start-up from the game's settings.</summary>
-    public static bool KeyEnabled;
+    /// <summary>Whether F9 opens and closes the panel: the run's debug switch.</summary>
+    public static bool KeyEnabled => Zenith.Game.LaunchSettings.Current.Debug;
 
     public Text? MyCash;
     public Text? TxtVieo;
@@ -24,8 +24,6 @@ public class UITest : Component
 
     /// <summary>The panel itself: what <see cref="SwitchOpen"/> and <see cref="OpenShop"/> show and hide.</summary>
     public SceneObject? panel;
-
-    static UITest() => StaticState.Register(static () => KeyEnabled = false);
 
     public void OnOpenMyCsh() => CashManager.Instance?.OpenUIMyCash();
 

@@ -75,7 +75,7 @@ public sealed class DesktopSdk
     }
 
     /// <summary>Sends a message to the bridge object as the native side does; it arrives at the start of a later frame.</summary>
-    public void Send(string message) => _bridge.SendMessage(PlatformManager.BridgeObjectName, "OnMessage", message);
+    public void Send(string message) => _bridge.SendMessage(PlatformManager.BridgeObjectName, PlatformManager.OnMessageName, message);
 
     private void Define()
     {

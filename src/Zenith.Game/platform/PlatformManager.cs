@@ -38,6 +38,9 @@ public class PlatformManager : MonoSingleton<PlatformManager>
 
     public ePlatform GetPlatform() => OperatingSystem.IsIOS() ? ePlatform.IOS : ePlatform.Android;
 
+    /// <summary>The name the native side addresses <see cref="OnMessage"/> by, with <see cref="BridgeObjectName"/>.</summary>
+    public const string OnMessageName = nameof(OnMessage);
+
     /// <summary>A native message "event:body": split and handed to the ad manager, but for the chat-app events.</summary>
     public void OnMessage(string message)
     {

@@ -21,7 +21,16 @@ public class ComboEffect : Component
 
     public SpriteRenderer? imageCombo_overay;
 
-    private Action? _despawn;
+    private const float GrowTime = 0.15f;
+    private const float FadeTime = 1f;
+    private const float Idle = -1f;
+
+    // Seconds since the badge showed, and since a newer one hurried it out; negative when not so.
+    private float _age = Idle;
+    private float _hurryAge = Idle;
+    private float _growFrom = 1f;
+    private float _overlayFrom;
+    private float _imageFrom;
 
     static ComboEffect() => StaticState.Register(static () => _latest = null);
 
@@ -49,29 +58,71 @@ public class ComboEffect : Component
 
         PlaySound(c);
 
-        Tween.Kill(Transform);
-        Transform.LocalScale = new Vector2(c + 0.5f);
-        Transform.ScaleTo(1f, 0.15f).SetEase(Ease.OutBounce);
+        _growFrom = c + 0.5f;
+        Transform.LocalScale = new Vector2(_growFrom);
 
         CtrGame.instance.tiltCamera?.Shaking(c * 0.02f);
         CtrGame.instance.turnScore += 10 * c;
 
-        if (imageCombo_overay is not null)
+        if (imageCombo is null)
         {
-            Tween.Kill(imageCombo_overay);
-            imageCombo_overay.Color = imageCombo_overay.Color.WithAlpha(1f);
-            FadeTweens.Fade(imageCombo_overay, 0f, 1f).SetEase(Ease.Linear);
+            _age = Idle;
+            _hurryAge = Idle;
+            SetAlpha(imageCombo_overay, 1f);
+            Despawn();
+            return;
         }
 
-        if (imageCombo is not null)
+        // Driven by this badge's own frame hook rather than tweens: bricks break many times a second while balls
+        // fly, and a tween each would be garbage each.
+        _age = 0f;
+        _hurryAge = Idle;
+        SetAlpha(imageCombo_overay, 1f);
+        SetAlpha(imageCombo, 1f);
+    }
+
+    /// <summary>Shrinks to its size with a bounce, fades its overlay at once and its picture once grown, then goes.</summary>
+    protected override void OnUpdate()
+    {
+        if (_age < 0f)
         {
-            Tween.Kill(imageCombo);
-            imageCombo.Color = imageCombo.Color.WithAlpha(1f);
-            FadeTweens.Fade(imageCombo, 0f, 1f).SetEase(Ease.Linear).SetDelay(0.15f).OnComplete(_despawn ??= Despawn);
+            return;
         }
-        else
+
+        var delta = Host.Clock.DeltaTime;
+        _age += delta;
+        var grown = Easing.Evaluate(Ease.OutBounce, Math.Min(_age / GrowTime, 1f));
+        Transform.LocalScale = new Vector2(_growFrom + ((1f - _growFrom) * grown));
+        if (_hurryAge >= 0f)
         {
+            _hurryAge += delta;
+            var left = 1f - Math.Min(_hurryAge / HurryTime, 1f);
+            SetAlpha(imageCombo_overay, _overlayFrom * left);
+            SetAlpha(imageCombo, _imageFrom * left);
+            if (_hurryAge >= HurryTime && imageCombo is not null)
+            {
+                _age = Idle;
+                _hurryAge = Idle;
+                Despawn();
+            }
+
+            return;
+        }
+
+        SetAlpha(imageCombo_overay, 1f - Math.Min(_age / FadeTime, 1f));
+        SetAlpha(imageCombo, 1f - Math.Clamp((_age - GrowTime) / FadeTime, 0f, 1f));
+        if (_age >= GrowTime + FadeTime)
+        {
+            _age = Idle;
             Despawn();
+        }
+    }
+
+    private static void SetAlpha(SpriteRenderer? renderer, float alpha)
+    {
+        if (renderer is not null)
+        {
+            renderer.Color = renderer.Color.WithAlpha(alpha);
         }
     }
 
@@ -113,17 +164,10 @@ public class ComboEffect : Component
 
     private void Hurry()
     {
-        if (imageCombo_overay is not null)
-        {
-            Tween.Kill(imageCombo_overay);
-            FadeTweens.Fade(imageCombo_overay, 0f, HurryTime).SetEase(Ease.Linear);
-        }
-
-        if (imageCombo is not null)
-        {
-            Tween.Kill(imageCombo);
-            FadeTweens.Fade(imageCombo, 0f, HurryTime).SetEase(Ease.Linear).OnComplete(_despawn ??= Despawn);
-        }
+        // Fades out from wherever its fades are; the shrink goes on.
+        _hurryAge = 0f;
+        _overlayFrom = imageCombo_overay?.Color.A ?? 0f;
+        _imageFrom = imageCombo?.Color.A ?? 0f;
     }
 
     private void Despawn()

@@ -12,6 +12,11 @@ using Zenith.Engine.Tweens;
 /// </summary>
 public class CtrUI : CtrBase
 {
+    private const int CachedBallCounts = 1_000;
+
+    // The ball count's texts, shared by every game of the process; strings never change, so nothing resets them.
+    private static readonly string?[] BallCountTexts = new string?[CachedBallCounts];
+
     private static CtrUI? _instance;
 
     public PopupPause? _PopupPause;
@@ -186,7 +191,13 @@ public class CtrUI : CtrBase
         ShowShownScore();
     }
 
-    public void SetBallCount(int ballCount) => textBallCount.Text = string.Format("x{0}", ballCount);
+    /// <summary>Shows "x" and the count; the label changes with every ball fired, so each text is made once.</summary>
+    public void SetBallCount(int ballCount) =>
+        textBallCount.Text = ballCount is >= 0 and < CachedBallCounts
+            ? BallCountTexts[ballCount] ??= FormatBallCount(ballCount)
+            : FormatBallCount(ballCount);
+
+    private static string FormatBallCount(int ballCount) => string.Format("x{0}", ballCount);
 
     /// <summary>Shows (grows in 0.1 s) or hides (at once) the recall button; in turn 1 it also hides the tip.</summary>
     public void SetReturnBallButton(bool value)

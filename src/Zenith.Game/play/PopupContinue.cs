@@ -124,7 +124,7 @@ public class PopupContinue : Component
         isClick = true;
         void OnVideo(string result)
         {
-            if (result == "success")
+            if (result == AdvManager.VideoSuccess)
             {
                 CtrGame.instance.Continue();
             }
@@ -142,7 +142,7 @@ public class PopupContinue : Component
         }
         else
         {
-            OnVideo("failed");
+            OnVideo(AdvManager.VideoFailed);
         }
     }
 

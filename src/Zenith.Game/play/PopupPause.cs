@@ -125,6 +125,9 @@ public class PopupPause : Component
     }
 
     /// <summary>Enables the music selector while the music plays, greys it out while it is silent.</summary>
+    /// <summary>The message name the volume bars reach <see cref="SetMusicOnOff"/> by.</summary>
+    public const string SetMusicOnOffMessage = nameof(SetMusicOnOff);
+
     public void SetMusicOnOff(bool value)
     {
         var color = Utility.HexToColor(value ? "dbd5e4" : "3b3253");
@@ -178,7 +181,7 @@ public class PopupPause : Component
         }
         else
         {
-            then("failed");
+            then(AdvManager.VideoFailed);
         }
     }
 

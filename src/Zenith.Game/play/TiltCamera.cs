@@ -1,7 +1,5 @@
-using System.Collections;
 using System.Numerics;
 using Zenith.Engine.Core;
-using Zenith.Engine.Routines;
 
 /// <summary>
 /// The camera shake of combos and bonuses: for <see cref="time"/> seconds the camera jitters around where
@@ -21,11 +19,16 @@ public class TiltCamera : Component
     // Keyed, so making the camera takes nothing from the board's draws, whichever game the scene is built for.
     private readonly Random _random = GameRandom.Keyed(Environment.TickCount, 0x7117);
 
+    // When each shake started and not yet over ends, oldest first.
+    private readonly Queue<double> _shakeEnds = new();
+
     /// <summary>Shakes with <paramref name="power"/>; a new shake takes over the power at once.</summary>
     public void Shaking(float power)
     {
         shakePower = power;
-        StartRoutine(ShakeCo());
+        isShaking = true;
+        // Every broken brick shakes: the end times wait in a queue rather than a routine each.
+        _shakeEnds.Enqueue(Host.Clock.Time + time);
     }
 
     protected override void OnCreated() => initialPosition = Transform.LocalPosition;
@@ -33,15 +36,15 @@ public class TiltCamera : Component
     protected override void OnUpdate()
     {
         Transform.LocalPosition = isShaking ? initialPosition + (InsideUnitSphere() * shakePower) : initialPosition;
-    }
 
-    private IEnumerator ShakeCo()
-    {
-        isShaking = true;
-        yield return Wait.Seconds(time);
-        // The first shake to end stops the shaking.
-        isShaking = false;
-        Transform.LocalPosition = initialPosition;
+        // The first shake to end stops the shaking, even while later ones have time left.
+        var now = Host.Clock.Time;
+        while (_shakeEnds.Count > 0 && now >= _shakeEnds.Peek())
+        {
+            _shakeEnds.Dequeue();
+            isShaking = false;
+            Transform.LocalPosition = initialPosition;
+        }
     }
 
     /// <summary>The x and y of a random point inside the unit sphere.</summary>

@@ -17,7 +17,10 @@ internal sealed class AspNetLogBridge(ServerLog log) : ILoggerProvider
     {
         public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
 
-        public bool IsEnabled(LogLevel logLevel) => logLevel >= LogLevel.Warning;
+        // The host's own "failed to start" repeats the exception that the start throws, which the server reports
+        // as its one line; everything else at warning or above is passed on.
+        public bool IsEnabled(LogLevel logLevel) =>
+            logLevel >= LogLevel.Warning && !category.StartsWith("Microsoft.Extensions.Hosting", StringComparison.Ordinal);
 
         public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception,
             Func<TState, Exception?, string> formatter)

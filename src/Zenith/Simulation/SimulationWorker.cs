@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Zenith.Engine.Hosting;
 using Zenith.Engine.Settings;
+using Zenith.Game;
 using Zenith.Game.Desktop;
 using Zenith.Game.Play.Bot;
 using Zenith.Game.Scenes;
@@ -45,10 +46,8 @@ internal static class SimulationWorker
     public static GameResult Play(int game, int seed, int turns, double strength)
     {
         using var host = new HeadlessHost(new HostOptions { Seed = seed, Settings = new MemorySettingsStore() });
-        host.Random.Reseed(seed);
-        GameRandom.RunSeed = seed;
+        new LaunchSettings { Seed = seed, Desktop = new DesktopPlatformSettings { VideoMode = VideoAdMode.Instant } }.Apply(host);
         GameScenes.RegisterAll(host.Scenes);
-        DesktopPlatform.Install(host, new DesktopPlatformSettings { VideoMode = VideoAdMode.Instant });
         var bot = PlayBot.Start(seed, turns, takeContinue: true);
         bot.Strength = strength;
         host.Scenes.LoadNow(PlayScene.Name);

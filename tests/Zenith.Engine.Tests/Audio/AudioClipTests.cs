@@ -49,7 +49,7 @@ public class AudioClipTests
     public void Clip_lengths_come_from_the_wav_header(int rate, int channels, int bits, int frames, bool extraChunk, float seconds)
     {
         using var folder = new TempFolder();
-        var file = folder.File("clip.wav", Wav(rate, channels, bits, frames, extraChunk));
+        var file = folder.Write("clip.wav", Wav(rate, channels, bits, frames, extraChunk)).File("clip.wav");
 
         var clip = AudioClip.FromWavFile("clip", file);
 
@@ -61,8 +61,8 @@ public class AudioClipTests
     public void Clips_load_by_sound_path_and_other_files_are_refused()
     {
         using var folder = new TempFolder();
-        folder.File("Sounds/sound_common_btn_in.wav", Wav(44100, 1, 16, 22050));
-        folder.File("Sounds/not_a_wav.wav", "OggS and more"u8.ToArray());
+        folder.Write("Sounds/sound_common_btn_in.wav", Wav(44100, 1, 16, 22050));
+        folder.Write("Sounds/not_a_wav.wav", "OggS and more"u8.ToArray());
         using var host = new HeadlessHost(new HostOptions { ResourceRoot = folder.Path });
 
         var clip = host.Resources.Load<AudioClip>("Sounds/sound_common_btn_in");

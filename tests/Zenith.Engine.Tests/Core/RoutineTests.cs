@@ -1,6 +1,7 @@
 using System.Collections;
 using Zenith.Engine.Core;
 using Zenith.Engine.Hosting;
+using Zenith.Engine.Logging;
 using Zenith.Engine.Routines;
 
 namespace Zenith.Engine.Tests.Core;
@@ -138,6 +139,62 @@ public class RoutineTests
         host.Step();
         Assert.True(routine.IsDone);
         Assert.Contains(sink.Lines, l => l.Message.Contains("Thrower") && l.Message.Contains("bad step"));
+    }
+
+    [Theory]
+    [InlineData(0.5f, "Single 0.5")]
+    [InlineData(2, "Int32 2")]
+    [InlineData(true, "Boolean True")]
+    public void A_yield_that_is_not_a_wait_waits_one_frame_and_warns_once_naming_the_owner(object yielded, string shown)
+    {
+        using var sink = new ListSink();
+        using var host = new HeadlessHost();
+        var owner = new SceneObject("Blinker").AddComponent(new Probe());
+        var steps = 0;
+
+        IEnumerator Body()
+        {
+            while (true)
+            {
+                steps++;
+                yield return yielded;
+            }
+        }
+
+        owner.StartRoutine(Body());
+        host.StepFrames(3);
+        Assert.Equal(4, steps);
+        var warning = Assert.Single(sink.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Contains("Blinker (Probe routine)", warning.Message);
+        Assert.Contains(shown, warning.Message);
+    }
+
+    [Fact]
+    public void The_waits_the_scheduler_knows_raise_no_warning()
+    {
+        using var sink = new ListSink();
+        using var host = new HeadlessHost();
+        var owner = new SceneObject("Quiet").AddComponent(new Probe());
+
+        IEnumerator Inner()
+        {
+            yield return Wait.Frames(1);
+        }
+
+        IEnumerator Body()
+        {
+            yield return null;
+            yield return Wait.NextFrame;
+            yield return Wait.Seconds(0.01f);
+            yield return Wait.Until(() => true);
+            yield return Inner();
+            yield return owner.StartRoutine(Inner());
+        }
+
+        var routine = owner.StartRoutine(Body());
+        host.StepFrames(10);
+        Assert.True(routine.IsDone);
+        Assert.DoesNotContain(sink.Lines, l => l.Level >= LogLevel.Warning);
     }
 
     [Fact]

@@ -23,11 +23,11 @@ public class SpriteLoadingTests
     public void Sprites_load_by_path_with_size_from_the_png_and_borders_from_the_manifest()
     {
         using var folder = new TempFolder();
-        folder.File("Sprites/panel.png", PngHeader(30, 20));
-        folder.File("Sprites/frame.png", PngHeader(64, 64));
-        folder.File("Sprites/plain.png", PngHeader(8, 8));
-        folder.File("Sprites/broken.png", "not a png"u8.ToArray());
-        folder.File("Sprites/manifest.txt", text: "# name width height border ppu\npanel 30 20 4 50\nframe 64 64 1,2,3,4 128\n");
+        folder.Write("Sprites/panel.png", PngHeader(30, 20));
+        folder.Write("Sprites/frame.png", PngHeader(64, 64));
+        folder.Write("Sprites/plain.png", PngHeader(8, 8));
+        folder.Write("Sprites/broken.png", "not a png"u8.ToArray());
+        folder.Write("Sprites/manifest.txt", "# name width height border ppu\npanel 30 20 4 50\nframe 64 64 1,2,3,4 128\n");
         using var host = new HeadlessHost(new HostOptions { ResourceRoot = folder.Path });
 
         var panel = host.Resources.Load<Sprite>("Sprites/panel")!;
@@ -50,7 +50,7 @@ public class SpriteLoadingTests
     public void Sprites_of_one_file_share_one_texture()
     {
         using var folder = new TempFolder();
-        var file = folder.File("Sprites/sheet.png", PngHeader(16, 16));
+        var file = folder.Write("Sprites/sheet.png", PngHeader(16, 16)).File("Sprites/sheet.png");
         using var host = new HeadlessHost(new HostOptions { ResourceRoot = folder.Path });
         var loader = new SpriteLoader(host.Resources);
 

@@ -98,14 +98,14 @@ public class TextTests
             Assert.IsType<ApproximateTextMeasurer>(bare.TextMeasurer);
         }
 
-        folder.File("Fonts/NotoSansCJKsc-Subset.otf", File.ReadAllBytes(RepoFiles.Font));
+        folder.Write("Fonts/NotoSansCJKsc-Subset.otf", File.ReadAllBytes(RepoFiles.Font));
         using (var regularOnly = new HeadlessHost(new HostOptions { ResourceRoot = folder.Path }))
         {
             var family = Assert.IsType<FontFamilyMeasurer>(regularOnly.TextMeasurer);
             Assert.Equal(family.MeasureLine("1,234 PLAY", 40f), family.WithWeight(FontWeight.Bold).MeasureLine("1,234 PLAY", 40f));
         }
 
-        folder.File("Fonts/NotoSansCJKsc-Bold-Subset.otf", File.ReadAllBytes(RepoFiles.BoldFont));
+        folder.Write("Fonts/NotoSansCJKsc-Bold-Subset.otf", File.ReadAllBytes(RepoFiles.BoldFont));
         using var host = new HeadlessHost(new HostOptions { ResourceRoot = folder.Path });
         var regular = Assert.IsType<FontFamilyMeasurer>(host.TextMeasurer);
         var bold = regular.WithWeight(FontWeight.Bold);

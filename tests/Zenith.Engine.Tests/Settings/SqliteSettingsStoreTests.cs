@@ -32,6 +32,39 @@ public sealed class SqliteSettingsStoreTests : SettingsStoreContract
         Assert.Equal(12.34f, Store.GetFloat("LUM_MYCASH"));
     }
 
+    // The quick check of every start reads the pages; the full check (indexes against rows too) costs several
+    // times more and runs only when the last game left its journal behind.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Only_a_store_the_last_game_did_not_close_is_checked_in_full(bool killed)
+    {
+        if (killed)
+        {
+            using var writer = WriterProcess.StartAndWaitForWrite(_folder.Path, "coins", "int", "7");
+            writer.Kill();
+        }
+        else
+        {
+            using var store = new SqliteSettingsStore(_folder.Path);
+            store.SetInt("coins", 7);
+        }
+
+        using var capture = CaptureLogSink.Attach();
+
+        Assert.Equal(7, Store.GetInt("coins"));
+        Assert.Equal(killed, capture.Entries.Any(e => e.Message.Contains("was not closed cleanly; checking it in full")));
+        Assert.DoesNotContain(capture.Entries, e => e.Level == LogLevel.Error);
+
+        // This game closes cleanly, so the next start is back to the quick check.
+        Store.Dispose();
+        using var next = CaptureLogSink.Attach();
+        using (new SqliteSettingsStore(_folder.Path))
+        {
+            Assert.Empty(next.Entries);
+        }
+    }
+
     [Fact]
     public void A_second_game_on_the_same_folder_is_refused_until_the_first_is_gone()
     {

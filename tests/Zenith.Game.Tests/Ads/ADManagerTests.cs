@@ -74,8 +74,7 @@ public class ADManagerTests
         using var host = new HeadlessHost();
         using var log = CaptureLogSink.Attach();
         DesktopPlatform.Install(host);
-        ADManager.ConfiguredGameId = "7654321";
-        ADManager.ConfiguredTestMode = false;
+        LaunchSettings.Use(new LaunchSettings { AdGameId = "7654321", AdTestMode = false });
 
         var manager = ADManager.Instance!;
         host.Step();

@@ -214,7 +214,7 @@ public class CashScreenTests
     public void F9_opens_the_debug_panel_only_when_debugging_is_on(bool enabled, bool opens)
     {
         using var cash = new CashFixture();
-        UITest.KeyEnabled = enabled;
+        LaunchSettings.Use(new LaunchSettings { Debug = enabled });
         var test = cash.Host.Objects.FindFirst<UITest>()!;
 
         cash.Host.PressKey(Key.F9);

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Zenith.Game.Scenes.Play;
+using Zenith.Game.Tests.Play;
 
 namespace Zenith.Game.Tests.Hud;
 
 public class BonusTests
 {
-    private static void BreakByBall(HudFixture hud, Block brick) => brick.InDamage(new Zenith.Engine.Physics.Collision(
+    private static void BreakByBall(PlayFixture hud, Block brick) => brick.InDamage(new Zenith.Engine.Physics.Collision(
         BallCollider(), brick.Transform.Position, Vector2.UnitY));
 
     private static Zenith.Engine.Physics.CircleCollider BallCollider()
@@ -18,7 +19,7 @@ public class BonusTests
     }
 
     /// <summary>Plays one turn whose every brick breaks by ball while a ball flies, the last one emptying the board; returns the points it banked.</summary>
-    private static int ClearingTurn(HudFixture hud, int bricks)
+    private static int ClearingTurn(PlayFixture hud, int bricks)
     {
         Assert.True(hud.Host.StepUntil(() => !hud.Game.IsLock, 600));
         foreach (var item in CtrBlock.instance.blockGroups.SelectMany(g => g.blockBases).ToList())
@@ -50,7 +51,7 @@ public class BonusTests
     [Fact]
     public void Twelve_bricks_and_a_clear_after_a_turn_without_one_make_1050_points()
     {
-        using var hud = new HudFixture();
+        using var hud = new PlayFixture();
         var points = ClearingTurn(hud, 12);
 
         Assert.Equal(550 + 200 + 200 + 100, points);
@@ -64,7 +65,7 @@ public class BonusTests
     [Fact]
     public void Clears_in_a_row_pay_double_with_the_x2_skin_and_their_own_sounds()
     {
-        using var hud = new HudFixture();
+        using var hud = new PlayFixture();
         var bonus = hud.Ui._ComboEffectText!;
         int[] expected = [100, 200, 200];
         string?[] sounds = [null, SoundList.sound_play_sfx_allclearbonus2, SoundList.sound_play_sfx_allclearbonus1];
@@ -90,7 +91,7 @@ public class BonusTests
     [Fact]
     public void An_all_clear_during_the_lucky_overlay_waits_for_it_and_keeps_its_points()
     {
-        using var hud = new HudFixture();
+        using var hud = new PlayFixture();
         var bonus = hud.Ui._ComboEffectText!;
         // Balls already on their way home: the clear's recall changes nothing and the turn stays open.
         hud.Player.isReturnBall = true;
@@ -118,7 +119,7 @@ public class BonusTests
     [InlineData(10, new[] { nameof(SoundList.sound_play_sfx_block6_dsstory) })]
     public void Each_combo_plays_its_sounds_and_grows_its_badge(int combo, string[] sounds)
     {
-        using var hud = new HudFixture();
+        using var hud = new PlayFixture();
         hud.Game.comboCount = combo - 1;
         hud.Audio.Played.Clear();
         var brick = hud.Brick(new Vector2(0f, 0f), 1);
@@ -131,14 +132,20 @@ public class BonusTests
         Assert.Same(hud.Ui.spriteCombo[combo - 1], badge.imageCombo!.Sprite);
         hud.Run(0.2f);
         Assert.Equal(1f, badge.Transform.LocalScale.X, 3);
-        hud.Run(1.2f);
+        // The overlay fades over a second from the start, the picture only once the badge has shrunk.
+        Assert.InRange(badge.imageCombo_overay!.Color.A, 0.75f, 0.85f);
+        Assert.InRange(badge.imageCombo.Color.A, 0.9f, 0.99f);
+        hud.Run(0.9f);
+        Assert.True(badge.SceneObject.ActiveSelf);
+        Assert.Equal(0f, badge.imageCombo_overay.Color.A);
+        hud.Run(0.3f);
         Assert.False(badge.SceneObject.ActiveSelf);
     }
 
     [Fact]
     public void The_camera_stands_exactly_where_it_started_after_shakes()
     {
-        using var hud = new HudFixture();
+        using var hud = new PlayFixture();
         var camera = hud.Game.tiltCamera!;
         var start = camera.Transform.LocalPosition;
         camera.Shaking(0.2f);

@@ -1,3 +1,4 @@
+using Zenith.Game.Tests.Play;
 using lum;
 
 namespace Zenith.Game.Tests.Hud;
@@ -7,7 +8,7 @@ public class CashButtonTests
     [Fact]
     public void The_wallet_button_and_the_red_packet_button_swap_with_the_wallet_notifications()
     {
-        using var hud = new HudFixture();
+        using var hud = new PlayFixture();
         var game = hud.Game;
         var wallet = CashManager.Active!;
         Assert.True(game.BtnMyCash!.ActiveSelf);
@@ -47,7 +48,7 @@ public class CashButtonTests
     [Fact]
     public void Each_cash_button_plays_its_sound_and_opens_its_screen()
     {
-        using var hud = new HudFixture();
+        using var hud = new PlayFixture();
         var wallet = CashManager.Active!;
         (Action Click, Zenith.Engine.Core.Component Screen)[] buttons =
         [
@@ -74,7 +75,7 @@ public class CashButtonTests
     [InlineData(10, true)]
     public void A_turn_that_ends_with_a_big_combo_offers_one_red_packet(int combo, bool offered)
     {
-        using var hud = new HudFixture();
+        using var hud = new PlayFixture();
         var wallet = CashManager.Active!;
         hud.Game.comboCount = combo;
 
@@ -94,7 +95,7 @@ public class CashButtonTests
     [Fact]
     public void A_new_game_drops_the_stored_packets_of_the_last_one()
     {
-        using var hud = new HudFixture();
+        using var hud = new PlayFixture();
         var wallet = CashManager.Active!;
         wallet.OnPopupCashAction();
         wallet.OnCashCloseAction();

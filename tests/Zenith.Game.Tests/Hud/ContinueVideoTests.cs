@@ -1,20 +1,21 @@
 using Zenith.Engine.UI;
 using Zenith.Game.Desktop;
+using Zenith.Game.Tests.Play;
 
 namespace Zenith.Game.Tests.Hud;
 
 public class ContinueVideoTests
 {
-    private static void Tap(HudFixture hud, Zenith.Engine.Core.Transform element)
+    private static void Tap(PlayFixture hud, Zenith.Engine.Core.Transform element)
     {
         hud.Host.UI.UpdateLayout();
-        hud.Host.Tap(HudFixture.ScreenOf(element));
+        hud.Host.Tap(PlayFixture.ScreenOf(element));
     }
 
     [Fact]
     public void A_continue_watched_on_the_desktop_stand_in_reopens_aiming_on_the_same_turn()
     {
-        using var hud = new HudFixture();
+        using var hud = new PlayFixture();
         hud.Record.score = 900;
         var turn = hud.Game.turnCount;
         hud.Game.GameOver();

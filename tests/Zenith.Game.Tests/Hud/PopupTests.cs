@@ -1,4 +1,5 @@
 using Zenith.Engine.Input;
+using Zenith.Game.Tests.Play;
 using lum;
 
 namespace Zenith.Game.Tests.Hud;
@@ -8,7 +9,7 @@ public class PopupTests
     [Fact]
     public void The_pause_popup_stops_game_time_and_its_resume_goes_on_even_after_a_failed_video()
     {
-        using var hud = new HudFixture();
+        using var hud = new PlayFixture();
         GameData.BestScore = 12345;
         var pause = hud.Ui._PopupPause!;
         hud.Host.PressKey(Key.Back);
@@ -35,7 +36,7 @@ public class PopupTests
     [Fact]
     public void A_failed_continue_video_leaves_only_the_way_to_the_results_and_a_second_tap_waits_for_the_first()
     {
-        using var hud = new HudFixture();
+        using var hud = new PlayFixture();
         hud.Record.score = 4321;
         var popup = hud.Ui._PopupContinue!;
         hud.Game.GameOver();
@@ -63,7 +64,7 @@ public class PopupTests
     [Fact]
     public void A_watched_continue_video_continues_the_game()
     {
-        using var hud = new HudFixture();
+        using var hud = new PlayFixture();
         var popup = hud.Ui._PopupContinue!;
         hud.Game.GameOver();
         popup.Click_Continue();
@@ -76,7 +77,7 @@ public class PopupTests
     [Fact]
     public void The_music_selector_wraps_between_one_and_nine()
     {
-        using var hud = new HudFixture();
+        using var hud = new PlayFixture();
         var pause = hud.Ui._PopupPause!;
         GameData.BgmCount = 0;
         pause.Open();
@@ -108,7 +109,7 @@ public class PopupTests
     [InlineData(true, true)]
     public void The_tip_goes_with_the_first_shot_of_a_new_game_only(bool resumed, bool tipAfterShot)
     {
-        using var hud = new HudFixture(beforeLoad: _ =>
+        using var hud = new PlayFixture(beforeLoad: _ =>
         {
             if (resumed)
             {

@@ -1,18 +1,19 @@
 using System.Numerics;
 using Zenith.Game.Scenes.Play;
+using Zenith.Game.Tests.Play;
 
 namespace Zenith.Game.Tests.Hud;
 
 public class RocketTests
 {
-    private static void Charge(HudFixture hud)
+    private static void Charge(PlayFixture hud)
     {
         hud.Rocket.ReloadCount = hud.Rocket.ReloadMaxCount;
         hud.Rocket.SetFillAmount();
         Assert.True(hud.Rocket.IsRocketReady);
     }
 
-    private static void ClearBoard(HudFixture hud)
+    private static void ClearBoard(PlayFixture hud)
     {
         foreach (var item in CtrBlock.instance.blockGroups.SelectMany(g => g.blockBases).ToList())
         {
@@ -23,7 +24,7 @@ public class RocketTests
     [Fact]
     public void A_rocket_tapped_into_a_lane_of_five_bricks_breaks_all_five_for_no_points_and_no_all_clear()
     {
-        using var hud = new HudFixture();
+        using var hud = new PlayFixture();
         ClearBoard(hud);
         var broken = hud.Record.countBreakeBrick;
         const int lane = 2;
@@ -33,14 +34,14 @@ public class RocketTests
         Charge(hud);
         hud.Host.Step();
 
-        hud.Host.Tap(HudFixture.ScreenOf(hud.Rocket.Transform));
+        hud.Host.Tap(PlayFixture.ScreenOf(hud.Rocket.Transform));
         hud.Host.Step();
         Assert.True(hud.Rocket.IsChoosing);
         Assert.False(hud.Player.SceneObject.ActiveSelf);
         Assert.False(hud.Ui.textBallCount.SceneObject.ActiveSelf);
 
         // A tap on the board while choosing picks the lane; it never aims or fires balls.
-        hud.Host.Tap(HudFixture.ScreenOfWorld(new Vector2(x + 0.3f, 0f)));
+        hud.Host.Tap(PlayFixture.ScreenOfWorld(new Vector2(x + 0.3f, 0f)));
         hud.Run(1.5f);
 
         Assert.All(inLane, b => Assert.True(b.isDestory));
@@ -70,7 +71,7 @@ public class RocketTests
     [Fact]
     public void The_open_chooser_swaps_the_first_turn_tip_for_its_own_and_lights_the_pressed_lane()
     {
-        using var hud = new HudFixture();
+        using var hud = new PlayFixture();
         hud.Ui.ShowTips();
         Charge(hud);
         hud.Rocket.Click_Rocket();
@@ -80,8 +81,8 @@ public class RocketTests
         Assert.True(area.hint!.SceneObject.ActiveInHierarchy);
 
         // Pressed in lane 4 the lane lights; dragged into lane 5 nothing is lit, since letting go there does nothing.
-        var lane4 = HudFixture.ScreenOfWorld(new Vector2(BoardGeometry.ColumnX(4), 1f));
-        var lane5 = HudFixture.ScreenOfWorld(new Vector2(BoardGeometry.ColumnX(5), 1f));
+        var lane4 = PlayFixture.ScreenOfWorld(new Vector2(BoardGeometry.ColumnX(4), 1f));
+        var lane5 = PlayFixture.ScreenOfWorld(new Vector2(BoardGeometry.ColumnX(5), 1f));
         hud.Host.Input.StagePointerDown(lane4);
         hud.Host.Step();
         Assert.Equal(4, area.HighlightedLane);
@@ -103,7 +104,7 @@ public class RocketTests
     [Fact]
     public void Closing_the_lane_chooser_keeps_the_charge_and_shows_the_shooter_again()
     {
-        using var hud = new HudFixture();
+        using var hud = new PlayFixture();
         Charge(hud);
         hud.Rocket.Click_Rocket();
         Assert.True(hud.Rocket.IsChoosing);
@@ -111,7 +112,7 @@ public class RocketTests
         Assert.False(hud.Rocket.SceneObject.ActiveSelf);
         Assert.True(hud.Rocket.buttonClose!.ActiveSelf);
 
-        hud.Host.Tap(HudFixture.ScreenOf(hud.Rocket.buttonClose.Transform));
+        hud.Host.Tap(PlayFixture.ScreenOf(hud.Rocket.buttonClose.Transform));
         hud.Host.Step();
 
         Assert.False(hud.Rocket.IsChoosing);
@@ -128,7 +129,7 @@ public class RocketTests
     [Fact]
     public void The_button_does_nothing_while_charging_or_while_balls_fly()
     {
-        using var hud = new HudFixture();
+        using var hud = new PlayFixture();
         hud.Rocket.Click_Rocket();
         Assert.False(hud.Rocket.IsChoosing);
 
@@ -144,7 +145,7 @@ public class RocketTests
     [Fact]
     public void The_charge_fills_one_step_per_turn_and_is_ready_at_the_twenty_fifth()
     {
-        using var hud = new HudFixture();
+        using var hud = new PlayFixture();
         for (var i = 1; i < 25; i++)
         {
             hud.Ui.NextTurnReady();
@@ -173,7 +174,7 @@ public class RocketTests
     [InlineData(20, false, 20f)]
     public void A_resumed_game_starts_with_the_charge_of_its_turn(int turn, bool ready, float charge)
     {
-        using var hud = new HudFixture(beforeLoad: _ =>
+        using var hud = new PlayFixture(beforeLoad: _ =>
         {
             GameData.Save_Turn = turn;
             GameData.Save_Score = 1234;

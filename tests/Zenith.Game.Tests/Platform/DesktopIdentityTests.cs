@@ -4,13 +4,13 @@ namespace Zenith.Game.Tests.Platform;
 
 public sealed class DesktopIdentityTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("zenith-install-").FullName;
+    private readonly TempFolder _temp = new("zenith-install-");
 
     [Fact]
     public void The_installation_id_is_made_once_and_read_back_on_later_runs()
     {
-        var first = InstallId.ReadOrCreate(_folder);
-        var second = InstallId.ReadOrCreate(_folder);
+        var first = InstallId.ReadOrCreate(_temp.Path);
+        var second = InstallId.ReadOrCreate(_temp.Path);
 
         Assert.Equal(first, second);
         Assert.Matches("^[0-9a-f]{32}$", first);
@@ -22,18 +22,18 @@ public sealed class DesktopIdentityTests : IDisposable
     [InlineData("0123456789abcdef0123456789abcdeg")]
     public void A_damaged_installation_id_is_replaced(string damaged)
     {
-        File.WriteAllText(Path.Combine(_folder, InstallId.FileName), damaged);
+        File.WriteAllText(Path.Combine(_temp.Path, InstallId.FileName), damaged);
 
-        var id = InstallId.ReadOrCreate(_folder);
+        var id = InstallId.ReadOrCreate(_temp.Path);
 
         Assert.Matches("^[0-9a-f]{32}$", id);
-        Assert.Equal(id, File.ReadAllText(Path.Combine(_folder, InstallId.FileName)));
+        Assert.Equal(id, File.ReadAllText(Path.Combine(_temp.Path, InstallId.FileName)));
     }
 
     [Fact]
     public void An_unwritable_folder_still_gives_an_id_for_the_run()
     {
-        var missing = Path.Combine(_folder, "no", "such", "folder");
+        var missing = Path.Combine(_temp.Path, "no", "such", "folder");
 
         Assert.Matches("^[0-9a-f]{32}$", InstallId.ReadOrCreate(missing));
     }
@@ -55,5 +55,5 @@ public sealed class DesktopIdentityTests : IDisposable
     [InlineData("onVideoShow:CACHED@-1")]
     public void Script_delays_must_be_seconds(string text) => Assert.Throws<FormatException>(() => ScriptStep.ParseList(text));
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _temp.Dispose();
 }

@@ -4,19 +4,25 @@ using Zenith.Engine.Core;
 using Zenith.Engine.Hosting;
 using Zenith.Engine.Logging;
 using Zenith.Engine.Physics;
+using Zenith.Engine.Rendering;
 using Zenith.Engine.Timing;
+using Zenith.Engine.UI;
 using Zenith.Game.Desktop;
-using Zenith.Game.Scenes;
 using Zenith.Game.Scenes.Play;
+using Zenith.Game.Scenes;
+using Zenith.Game.Tests.Result;
 
 namespace Zenith.Game.Tests.Play;
 
-/// <summary>A headless host with the play scene loaded and its start routine run: turn 1, open for aiming.</summary>
+/// <summary>
+/// A headless host with the play scene loaded and its start routine run: turn 1, open for aiming. Its audio
+/// device remembers what played, and it reaches the HUD's buttons by their place on the screen.
+/// </summary>
 internal sealed class PlayFixture : IDisposable
 {
     public PlayFixture(int seed = 1, Action<HeadlessHost>? beforeLoad = null)
     {
-        Host = new HeadlessHost(new HostOptions { Seed = seed, WallClock = new ManualWallClock(new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc)) });
+        Host = new HeadlessHost(new HostOptions { Seed = seed, AudioDevice = Audio, WallClock = new ManualWallClock(new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc)) });
         Log = CaptureLogSink.Attach();
         Host.Resources.Register(Data.path_sound + SoundList.ball_bounce, new AudioClip(SoundList.ball_bounce, null, 0.2f));
         beforeLoad?.Invoke(Host);
@@ -25,6 +31,8 @@ internal sealed class PlayFixture : IDisposable
         Host.Scenes.LoadNow(PlayScene.Name);
         Assert.True(Host.StepUntil(() => Game.isStart, 60), "the game never opened for aiming");
     }
+
+    public RecordingAudioDevice Audio { get; } = new();
 
     public HeadlessHost Host { get; }
 
@@ -37,6 +45,8 @@ internal sealed class PlayFixture : IDisposable
     public Player Player => Player.instance;
 
     public CtrUI Ui => CtrUI.instance;
+
+    public ButtonRocket Rocket => Ui._ButtonRocket!;
 
     public PlayManager Record => PlayManager.Instance!;
 
@@ -51,6 +61,25 @@ internal sealed class PlayFixture : IDisposable
         obj.AddComponent<Ball>().damage = 1;
         return new Collision(collider, point, Vector2.UnitY);
     }
+
+    /// <summary>A brick of <paramref name="health"/> hits at <paramref name="position"/>, outside every row.</summary>
+    public Block Brick(Vector2 position, int health = 50)
+    {
+        var brick = PoolManager.Spawn(CtrPool.instance.pBlockDefault, position, 0f)!.GetComponent<Block>()!;
+        brick.Reset();
+        brick.SetData(health);
+        return brick;
+    }
+
+    /// <summary>Where a canvas element's centre is on the screen.</summary>
+    public static Vector2 ScreenOf(Transform element)
+    {
+        var rect = (RectTransform)element;
+        var world = rect.WorldRect;
+        return rect.RootCanvas!.CanvasToView(new Vector2(world.X + (world.Width / 2f), world.Y + (world.Height / 2f)));
+    }
+
+    public static Vector2 ScreenOfWorld(Vector2 world) => Camera.Main!.WorldToScreenPoint(world);
 
     /// <summary>Runs frames for <paramref name="seconds"/> of game time.</summary>
     public void Run(float seconds) => Host.StepSeconds(seconds);

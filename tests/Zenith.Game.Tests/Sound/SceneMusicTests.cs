@@ -3,6 +3,7 @@ using Zenith.Engine.Input;
 using Zenith.Engine.UI;
 using Zenith.Game.Tests.Flow;
 using Zenith.Game.Tests.Hud;
+using Zenith.Game.Tests.Play;
 
 namespace Zenith.Game.Tests.Sound;
 
@@ -51,7 +52,7 @@ public class SceneMusicTests
     [Fact]
     public void A_game_over_pauses_the_play_music_and_the_continue_brings_it_back_at_the_stored_volume()
     {
-        using var hud = new HudFixture(beforeLoad: host => host.Settings.SetFloat("VolumeMusic", 0.6f));
+        using var hud = new PlayFixture(beforeLoad: host => host.Settings.SetFloat("VolumeMusic", 0.6f));
         var music = SoundManager.Instance!.activeBGM;
         hud.Game.GameOver();
         hud.Run(0.2f);
@@ -76,7 +77,7 @@ public class SceneMusicTests
     [Fact]
     public void Dragging_the_music_bar_stores_the_volume_applies_it_at_once_and_greys_the_selector_out_at_zero()
     {
-        using var hud = new HudFixture();
+        using var hud = new PlayFixture();
         var pause = hud.Ui._PopupPause!;
         pause.Open();
         hud.Run(0.3f);
@@ -128,7 +129,7 @@ public class SceneMusicTests
     [Fact]
     public void The_arrow_keys_move_the_focus_between_the_bars_and_step_the_focused_one()
     {
-        using var hud = new HudFixture();
+        using var hud = new PlayFixture();
         hud.Ui._PopupPause!.Open();
         hud.Run(0.3f);
         var music = Bar(AudioBar.SliderType.Music);

@@ -1,7 +1,7 @@
 using System.Reflection;
-using lum;
 using Zenith.Engine.Hosting;
 using Zenith.Engine.Logging;
+using lum;
 
 namespace Zenith.Game.Tests.Tables;
 
@@ -22,8 +22,8 @@ public class ConfigTableTests
         public RowTable() => load("Config/Rows");
     }
 
-    private static HeadlessHost HostWith(TempResources resources) =>
-        new(new HostOptions { Seed = 1, ResourceRoot = resources.Root });
+    private static HeadlessHost HostWith(TempFolder resources) =>
+        new(new HostOptions { Seed = 1, ResourceRoot = resources.Path });
 
     [Theory]
     [InlineData("\n", false, false)]
@@ -34,7 +34,7 @@ public class ConfigTableTests
     {
         var text = (byteOrderMark ? "\uFEFF" : string.Empty) + string.Join(newline, "id,line,min,max", "3,10.5,0.3,0.8", "7,50,1,2")
             + (trailingBreak ? newline : string.Empty);
-        using var resources = new TempResources().Write("Config/Rows.csv", text);
+        using var resources = new TempFolder().Write("Config/Rows.csv", text);
         using var host = HostWith(resources);
 
         var table = RowTable.GetInstance;
@@ -53,7 +53,7 @@ public class ConfigTableTests
     {
         // "Line" (capital L) and "extra" match nothing: the list is id, min, max, so cell 1 (5) goes to min
         // and cell 2 (6) to max; the remaining cells are ignored.
-        using var resources = new TempResources().Write("Config/Rows.csv", "id,Line,min,extra,max\n1,5,6,7,8\n");
+        using var resources = new TempFolder().Write("Config/Rows.csv", "id,Line,min,extra,max\n1,5,6,7,8\n");
         using var host = HostWith(resources);
 
         var row = RowTable.GetInstance.Item(1)!;
@@ -64,7 +64,7 @@ public class ConfigTableTests
     [Fact]
     public void Cells_convert_by_field_type_with_zero_for_bad_numbers_and_defaults_for_other_types()
     {
-        using var resources = new TempResources().Write(
+        using var resources = new TempFolder().Write(
             "Config/Rows.csv",
             "id,line,min,name,ids,weight\n" +
             "0,abc,1.5,,1$2$3,7\n" +
@@ -89,7 +89,7 @@ public class ConfigTableTests
     [Fact]
     public void An_id_cell_that_does_not_parse_gives_id_zero()
     {
-        using var resources = new TempResources().Write("Config/Rows.csv", "id,line\nx,4\n");
+        using var resources = new TempFolder().Write("Config/Rows.csv", "id,line\nx,4\n");
         using var host = HostWith(resources);
 
         Assert.Equal(4f, RowTable.GetInstance.Item(0)!.line);
@@ -102,7 +102,7 @@ public class ConfigTableTests
     [InlineData("id,ids\n0,1$$3\n", "field ids")]
     public void Faulty_shipped_data_reaches_the_first_caller(string text, string message)
     {
-        using var resources = new TempResources().Write("Config/Rows.csv", text);
+        using var resources = new TempFolder().Write("Config/Rows.csv", text);
         using var host = HostWith(resources);
 
         // Created through new T(), the table's failure may arrive wrapped in a TargetInvocationException.
@@ -115,7 +115,7 @@ public class ConfigTableTests
     [Fact]
     public void A_missing_resource_is_logged_and_leaves_the_table_empty()
     {
-        using var resources = new TempResources();
+        using var resources = new TempFolder();
         using var host = HostWith(resources);
         using var log = CaptureLogSink.Attach();
 
@@ -129,7 +129,7 @@ public class ConfigTableTests
     [Fact]
     public void Each_host_loads_the_table_afresh()
     {
-        using var resources = new TempResources().Write("Config/Rows.csv", "id,line\n0,1\n");
+        using var resources = new TempFolder().Write("Config/Rows.csv", "id,line\n0,1\n");
         using (HostWith(resources))
         {
             Assert.Equal(1f, RowTable.GetInstance.Item(0)!.line);

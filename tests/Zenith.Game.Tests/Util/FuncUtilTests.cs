@@ -1,8 +1,8 @@
 using System.Text.RegularExpressions;
-using lum;
 using Zenith.Engine.Hosting;
 using Zenith.Engine.Timing;
 using Zenith.Game.Tests.Tables;
+using lum;
 
 namespace Zenith.Game.Tests.Util;
 
@@ -24,6 +24,23 @@ public class FuncUtilTests
         using var host = HostAt(clock);
 
         Assert.Equal(expected, FuncUtil.GetTodayString());
+    }
+
+    [Fact]
+    public void The_day_key_follows_the_clock_across_midnight_and_back()
+    {
+        var clock = new ManualWallClock(new DateTime(2025, 3, 7, 23, 59, 0, DateTimeKind.Utc));
+        using var host = HostAt(clock);
+        Assert.Equal("202537", FuncUtil.GetTodayString());
+
+        clock.Advance(TimeSpan.FromMinutes(2));
+        Assert.Equal("202538", FuncUtil.GetTodayString());
+
+        // A clock set back (the player changed the date) gives the earlier day again.
+        clock.Set(new DateTime(2025, 1, 11, 12, 0, 0, DateTimeKind.Utc));
+        Assert.Equal("2025111", FuncUtil.GetTodayString());
+        clock.Set(new DateTime(2025, 11, 1, 12, 0, 0, DateTimeKind.Utc));
+        Assert.Equal("2025111", FuncUtil.GetTodayString());
     }
 
     [Theory]
@@ -107,9 +124,9 @@ public class FuncUtilTests
     [InlineData(200f, 0, 0)]
     public void The_first_tier_whose_line_is_above_the_balance_gives_the_amount(float balance, int lowCents, int highCents)
     {
-        using var resources = new TempResources().Write("Config/Achilles.csv", Tiers);
+        using var resources = new TempFolder().Write("Config/Achilles.csv", Tiers);
         var clock = new ManualWallClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc));
-        using var host = HostAt(clock, resources.Root);
+        using var host = HostAt(clock, resources.Path);
         var seen = new SortedSet<int>();
 
         for (var i = 0; i < 3000; i++)
@@ -128,9 +145,9 @@ public class FuncUtilTests
     [Fact]
     public void The_amount_is_drawn_from_the_clock_so_one_instant_gives_one_amount()
     {
-        using var resources = new TempResources().Write("Config/Achilles.csv", Tiers);
+        using var resources = new TempFolder().Write("Config/Achilles.csv", Tiers);
         var clock = new ManualWallClock(new DateTime(2026, 5, 1, 9, 0, 0, DateTimeKind.Utc));
-        using var host = HostAt(clock, resources.Root);
+        using var host = HostAt(clock, resources.Path);
 
         Assert.Equal(FuncUtil.GetRewardAmountByCurrent(1f), FuncUtil.GetRewardAmountByCurrent(1f));
     }
@@ -139,8 +156,8 @@ public class FuncUtilTests
     public void A_missing_id_ends_the_scan_with_nothing()
     {
         // Two rows, ids 0 and 2: the scan visits ids 0 and 1, and id 1 is missing.
-        using var resources = new TempResources().Write("Config/Achilles.csv", "id,line,min,max\n0,1,0.1,0.1\n2,100,0.5,0.5\n");
-        using var host = HostAt(new ManualWallClock(DateTime.UnixEpoch), resources.Root);
+        using var resources = new TempFolder().Write("Config/Achilles.csv", "id,line,min,max\n0,1,0.1,0.1\n2,100,0.5,0.5\n");
+        using var host = HostAt(new ManualWallClock(DateTime.UnixEpoch), resources.Path);
 
         Assert.Equal(0.1f, FuncUtil.GetRewardAmountByCurrent(0.5f));
         Assert.Equal(0f, FuncUtil.GetRewardAmountByCurrent(5f));

@@ -10,6 +10,7 @@ namespace Zenith.Server.Tests.Postgres;
 /// Two instances of the server on one PostgreSQL database behave as one back end: a client signs for the load
 /// balancer's address and each request may land on either instance.
 /// </summary>
+[Collection(PostgresCollection.Name)]
 public class SharedStoreTests
 {
     private const string BalancerUrl = "http://zenith-lb.test:8080";

@@ -5,6 +5,7 @@ using Zenith.Server.Storage.Postgres;
 namespace Zenith.Server.Tests.Postgres;
 
 /// <summary>The promises of the store interface that the endpoints lean on, held by both stores alike.</summary>
+[Collection(PostgresCollection.Name)]
 public class StoreContractTests
 {
     private static readonly DateTimeOffset Now = new(2026, 12, 26, 1, 0, 0, TimeSpan.Zero);

@@ -11,6 +11,12 @@ using Zenith.Engine.Logging;
 /// </summary>
 public class Pool : Component
 {
+    /// <summary>The method name each component of a handed-out instance is called by (see <c>PooledEffect.OnSpawn</c>).</summary>
+    public const string SpawnMessage = "OnSpawn";
+
+    /// <summary>The method name each component of a returned instance is called by.</summary>
+    public const string DespawnMessage = "OnDespawn";
+
     public Template? template;
     public int preLoad;
     public bool limit;
@@ -80,7 +86,7 @@ public class Pool : Component
         _out.Add(instance);
         _handOuts[instance] = _handOuts.GetValueOrDefault(instance) + 1;
         instance.SetActive(true);
-        instance.BroadcastMessage("OnSpawn");
+        instance.BroadcastMessage(SpawnMessage);
         return instance;
     }
 
@@ -101,7 +107,7 @@ public class Pool : Component
         active.Remove(instance);
         _out.Remove(instance);
         inactive.Add(instance);
-        instance.BroadcastMessage("OnDespawn");
+        instance.BroadcastMessage(DespawnMessage);
         instance.SetActive(false);
     }
 

@@ -168,7 +168,7 @@ public class AudioBar : Component, IPointerDownHandler, IPointerUpHandler
     private void UpdateIcon()
     {
         var on = SliderValue > 0f;
-        _PopupPause?.SendMessage("SetMusicOnOff", on);
+        _PopupPause?.SendMessage(PopupPause.SetMusicOnOffMessage, on);
         iconMude?.SetActive(!on);
         IconColor = on ? colorOn : colorMute;
         audioIcon?.Color = IconColor;

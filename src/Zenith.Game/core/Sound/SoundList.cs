@@ -81,21 +81,32 @@ public static class SoundList
     /// <summary>The chosen play music track.</summary>
     public static string sound_play_bgm => "sound_play_bgm" + GameData.BgmCount;
 
-    public static string sound_play_sfx_block1_destory => "sound_play_sfx_block1_destory" + Variant(3);
+    public static string sound_play_sfx_block1_destory => Block1Destory[Variant(3)];
 
-    public static string sound_play_sfx_block2_destory => "sound_play_sfx_block2_destory" + Variant(3);
+    public static string sound_play_sfx_block2_destory => Block2Destory[Variant(3)];
 
-    public static string sound_play_sfx_block3_destory => "sound_play_sfx_block3_destory" + Variant(3);
+    public static string sound_play_sfx_block3_destory => Block3Destory[Variant(3)];
 
-    public static string sound_play_sfx_block4_destory => "sound_play_sfx_block4_destory" + Variant(3);
+    public static string sound_play_sfx_block4_destory => Block4Destory[Variant(3)];
 
-    public static string sound_play_sfx_block5_destory => "sound_play_sfx_block5_destory" + Variant(3);
+    public static string sound_play_sfx_block5_destory => Block5Destory[Variant(3)];
 
     /// <summary>There is no sixth set of break sounds: this draws from the fifth.</summary>
-    public static string sound_play_sfx_block6_dsstory => "sound_play_sfx_block5_destory" + Variant(3);
+    public static string sound_play_sfx_block6_dsstory => Block5Destory[Variant(3)];
 
-    public static string sound_gameover_sfx_cameraflash => "sound_gameover_sfx_cameraflash" + Variant(5);
+    public static string sound_gameover_sfx_cameraflash => CameraFlash[Variant(5)];
+
+    // Every variant's name, made once: a break sound plays many times a second while balls fly.
+    private static readonly string[] Block1Destory = Variants("sound_play_sfx_block1_destory", 3);
+    private static readonly string[] Block2Destory = Variants("sound_play_sfx_block2_destory", 3);
+    private static readonly string[] Block3Destory = Variants("sound_play_sfx_block3_destory", 3);
+    private static readonly string[] Block4Destory = Variants("sound_play_sfx_block4_destory", 3);
+    private static readonly string[] Block5Destory = Variants("sound_play_sfx_block5_destory", 3);
+    private static readonly string[] CameraFlash = Variants("sound_gameover_sfx_cameraflash", 5);
 
     // A whole number from 0 to count - 1, written as one digit.
     private static int Variant(int count) => Rng.Range(0, count);
+
+    private static string[] Variants(string name, int count) =>
+        Enumerable.Range(0, count).Select(i => name + i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 }

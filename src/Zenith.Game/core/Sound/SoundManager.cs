@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using Zenith.Engine.Audio;
 using Zenith.Engine.Hosting;
 using Zenith.Engine.Logging;
@@ -18,6 +19,8 @@ public class SoundManager : Singleton<SoundManager>
     public AudioSource activeEffectLoop = null!;
     public AudioSource activeEffect = null!;
     public AudioSource activeBGM = null!;
+
+    private static readonly ConcurrentDictionary<string, string> ClipPaths = new(StringComparer.Ordinal);
 
     private Routine? _fade;
 
@@ -143,9 +146,13 @@ public class SoundManager : Singleton<SoundManager>
 
     private static AudioClip? FindClip(string name)
     {
-        Host.Current.Resources.TryLoad<AudioClip>(Data.path_sound + name, out var clip);
+        Host.Current.Resources.TryLoad<AudioClip>(ClipPath(name), out var clip);
         return clip;
     }
+
+    // A brick sound plays for every bounce and every break; its resource path is joined once per name, not per play.
+    private static string ClipPath(string name) =>
+        ClipPaths.GetOrAdd(name, static n => Data.path_sound + n);
 
     // One music fade at a time: a new one takes over from the volume the last one reached.
     private void Fade(float target, Action? done)

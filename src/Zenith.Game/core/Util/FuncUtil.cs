@@ -14,20 +14,34 @@ public static class FuncUtil
 
     private static System.Random? _r;
 
+    private static DayText? _today;
+
     static FuncUtil() => StaticState.Register(static () => _r = null);
 
     /// <summary>The process's shared generator, seeded on first use from the low 32 bits of the local time's ticks.</summary>
     public static System.Random r => _r ??= GameRandom.Side(ClockSeed());
 
     /// <summary>Local year, month and day in plain decimal, unpadded and unseparated (2025-03-07 gives "202537"); only ever compared for equality.</summary>
+    /// <remarks>Screens compare it every frame, so the text is made once per day and kept.</remarks>
     public static string GetTodayString()
     {
-        var now = WallClock.Now;
-        return string.Concat(
-            now.Year.ToString(CultureInfo.InvariantCulture),
-            now.Month.ToString(CultureInfo.InvariantCulture),
-            now.Day.ToString(CultureInfo.InvariantCulture));
+        var today = WallClock.Now.Date;
+        var known = _today;
+        if (known is not null && known.Date == today)
+        {
+            return known.Text;
+        }
+
+        var text = string.Concat(
+            today.Year.ToString(CultureInfo.InvariantCulture),
+            today.Month.ToString(CultureInfo.InvariantCulture),
+            today.Day.ToString(CultureInfo.InvariantCulture));
+        _today = new DayText(today, text);
+        return text;
     }
+
+    /// <summary>A day and its key, swapped as one so another thread never reads one day's key for another.</summary>
+    private sealed record DayText(DateTime Date, string Text);
 
     /// <summary>Seconds (<paramref name="bflag"/> true) or milliseconds since 1970-01-01 00:00 UTC, rounded half to even.</summary>
     public static long GetTimeStamp(bool bflag)

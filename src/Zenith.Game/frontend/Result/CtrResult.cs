@@ -199,7 +199,7 @@ public class CtrResult : Component
                     return;
                 }
 
-                if (result == "success")
+                if (result == AdvManager.VideoSuccess)
                 {
                     current.isSaveGameStart = true;
                     current.LoadScene(Data.scene_play, false);

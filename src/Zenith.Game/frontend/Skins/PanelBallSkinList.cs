@@ -183,7 +183,7 @@ public class PanelBallSkinList : Component
 
     private void OnVideo(string result)
     {
-        if (result != "success")
+        if (result != AdvManager.VideoSuccess)
         {
             return;
         }

@@ -11,16 +11,26 @@ public sealed class PostgresReplayGuard(NpgsqlDataSource dataSource, TimeProvide
 {
     public async Task<bool> TryRememberAsync(byte[] digest, DateTimeOffset expires, CancellationToken ct)
     {
-        await using var command = dataSource.CreateCommand("""
+        await using var connection = await dataSource.OpenConnectionAsync(ct);
+        await using var tx = await connection.BeginTransactionAsync(ct);
+        await using var batch = new NpgsqlBatch(connection, tx);
+        // This commit does not wait for the disk: the row is visible to every instance the moment it commits, which
+        // is all the replay check needs. Only a crash of the database itself could lose the last few rows, and such a
+        // request is still bounded by the time window. Every other table keeps synchronous commits.
+        batch.BatchCommands.Add(new NpgsqlBatchCommand("SET LOCAL synchronous_commit TO OFF"));
+        var insert = new NpgsqlBatchCommand("""
             INSERT INTO replay_memory (digest, expires_at) VALUES ($1, $2)
             ON CONFLICT (digest) DO UPDATE SET expires_at = EXCLUDED.expires_at
             WHERE replay_memory.expires_at <= $3
-            RETURNING 1
             """);
-        command.Parameters.AddWithValue(digest);
-        command.Parameters.AddWithValue(expires.ToUniversalTime());
-        command.Parameters.AddWithValue(clock.GetUtcNow().ToUniversalTime());
-        return await command.ExecuteScalarAsync(ct) is not null;
+        insert.Parameters.AddWithValue(digest);
+        insert.Parameters.AddWithValue(expires.ToUniversalTime());
+        insert.Parameters.AddWithValue(clock.GetUtcNow().ToUniversalTime());
+        batch.BatchCommands.Add(insert);
+        await batch.ExecuteNonQueryAsync(ct);
+        await tx.CommitAsync(ct);
+        // One row inserted, or an expired one taken over; none when a live row is already there.
+        return insert.RecordsAffected == 1;
     }
 
     /// <summary>Drops rows whose time is over; returns how many.</summary>
