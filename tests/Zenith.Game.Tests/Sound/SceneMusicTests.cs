@@ -107,7 +107,7 @@ public class SceneMusicTests
     [Fact]
     public void The_knob_at_full_volume_can_be_grabbed_where_it_stands_past_the_track()
     {
-        using var hud = new HudFixture();
+        using var hud = new PlayFixture();
         hud.Ui._PopupPause!.Open();
         hud.Run(0.3f);
         var bar = Bar(AudioBar.SliderType.Effect);
