@@ -101,6 +101,50 @@ public class NickNameTests
     }
 
     [Fact]
+    public void A_click_on_OK_while_typing_lands_although_editing_ends_as_the_pointer_goes_down()
+    {
+        using var f = new PanelsFixture();
+        var popup = OpenPopup(f);
+        var box = (RectTransform)popup.popup!;
+        var field = popup.textNickInput!;
+        field.Content = string.Empty;
+        field.ActivateInputField();
+        f.Host.Input.StageText("Nova7");
+        f.Run(0.3f);
+        Assert.Equal(150f, box.AnchoredPosition.Y, 1);
+
+        // A press held for a few frames, as a hand does: the box stays up until the release.
+        var ok = (RectTransform)box.Find("BtnOK")!;
+        var at = ok.RootCanvas!.CanvasToView(ok.WorldRect.Center);
+        f.Host.Input.StagePointerDown(at);
+        f.Run(0.1f);
+        Assert.False(field.IsFocused);
+        Assert.Equal(150f, box.AnchoredPosition.Y, 1);
+        f.Host.Input.StagePointerUp(at);
+        f.Host.Step();
+
+        Assert.Equal("Nova7", GameData.NickName);
+        Assert.Equal("Success!!", f.Toast);
+    }
+
+    [Fact]
+    public void A_press_beside_the_field_ends_editing_and_lowers_the_box_once_released()
+    {
+        using var f = new PanelsFixture();
+        var popup = OpenPopup(f);
+        var box = (RectTransform)popup.popup!;
+        popup.textNickInput!.ActivateInputField();
+        f.Run(0.3f);
+
+        var title = (RectTransform)box.Find("Title")!;
+        f.Host.Tap(title.RootCanvas!.CanvasToView(title.WorldRect.Center));
+        f.Run(0.4f);
+
+        Assert.False(popup.textNickInput.IsFocused);
+        Assert.Equal(0f, box.AnchoredPosition.Y, 1);
+    }
+
+    [Fact]
     public void The_nickname_panel_opened_from_the_player_box_stores_a_name_refreshes_the_box_and_goes()
     {
         using var f = new PanelsFixture();

@@ -130,6 +130,21 @@ public sealed class ReplayTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("", "is empty")]
+    [InlineData("\n\n", "is empty")]
+    [InlineData("garbage\n", "is not a game record")]
+    [InlineData("null\n", "is not a game record")]
+    [InlineData("{\"k\":\"shot\",\"f\":3}\n", "is not a game record")]
+    public void A_file_without_a_readable_start_line_is_refused_with_what_is_wrong(string text, string says)
+    {
+        Directory.CreateDirectory(_folder);
+        var path = Path.Combine(_folder, "bad.jsonl");
+        File.WriteAllText(path, text);
+
+        Assert.Contains(says, Assert.Throws<InvalidDataException>(() => GameRecord.Load(path)).Message);
+    }
+
     [Fact]
     public void Only_the_newest_records_stay()
     {

@@ -105,6 +105,28 @@ public class SceneMusicTests
     }
 
     [Fact]
+    public void The_knob_at_full_volume_can_be_grabbed_where_it_stands_past_the_track()
+    {
+        using var hud = new PlayFixture();
+        hud.Ui._PopupPause!.Open();
+        hud.Run(0.3f);
+        var bar = Bar(AudioBar.SliderType.Effect);
+        var knob = bar.slider!.HandleRect!;
+
+        // The knob's outer half, beyond the track's end and above its top edge.
+        var world = knob.WorldRect;
+        var grab = knob.RootCanvas!.CanvasToView(new Vector2(world.X + (world.Width * 0.8f), world.Y + (world.Height * 0.1f)));
+        hud.Host.Input.StagePointerDown(grab);
+        hud.Host.Step();
+        hud.Host.Input.StagePointerMove(OnTrack(bar, 0.5f));
+        hud.Host.Step();
+        hud.Host.Input.StagePointerUp(OnTrack(bar, 0.5f));
+        hud.Host.Step();
+
+        Assert.Equal(0.5f, hud.Host.Settings.GetFloat("VolumeEffect", -1f), 2);
+    }
+
+    [Fact]
     public void The_arrow_keys_move_the_focus_between_the_bars_and_step_the_focused_one()
     {
         using var hud = new PlayFixture();

@@ -1,3 +1,4 @@
+using System.Collections;
 using Zenith.Engine.Tweens;
 using Zenith.Engine.UI;
 
@@ -11,6 +12,15 @@ internal static class NickNameEditor
     public static void EndEditing(InputField? field, RectTransform? panel)
     {
         ValueChanged(field);
+
+        // Editing ends as the pointer goes down on another control (OK, Cancel). Lowering the box at once would
+        // slide that control away before the release, and the click would be lost; it waits for the release.
+        if (field is not null && field.Host.UI.PressTarget is not null)
+        {
+            field.StartRoutine(LowerAfterPress(field, panel));
+            return;
+        }
+
         MoveTo(panel, 0f);
     }
 
@@ -41,6 +51,19 @@ internal static class NickNameEditor
         GameData.NickName = name;
         PlayManager.Instance?.commonUI?.SetToast(NickNameRules.SuccessToast, 1.5f);
         return true;
+    }
+
+    private static IEnumerator LowerAfterPress(InputField field, RectTransform? panel)
+    {
+        while (field.Host.UI.PressTarget is not null)
+        {
+            yield return null;
+        }
+
+        if (!field.IsFocused)
+        {
+            MoveTo(panel, 0f);
+        }
     }
 
     private static void MoveTo(RectTransform? panel, float y)

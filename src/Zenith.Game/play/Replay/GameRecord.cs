@@ -57,11 +57,17 @@ public sealed class GameRecord
             }
             catch (JsonException)
             {
-                break;
+                line = null;
             }
 
             if (line is null)
             {
+                // A cut-off tail ends the record; a first line that does not read means it never was one.
+                if (start is null)
+                {
+                    throw new InvalidDataException($"'{path}' is not a game record of format {FormatVersion}.");
+                }
+
                 break;
             }
 

@@ -114,7 +114,7 @@ internal static class CashScreensBuilder
         var (screen, content) = Frame(root, "UIMyCash", new Vector2(560f, 500f));
         var ui = screen.SceneObject.AddComponent<UIMyCash>();
         Label(content, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(440f, 60f), "MY CASH", 46f);
-        Ui.Image(Ui.Box("Wallet", content, new Vector2(0.5f), new Vector2(0f, 90f), new Vector2(108f, 96f)), "wallet");
+        Ui.Image(Ui.Box("Wallet", content, new Vector2(0.5f), new Vector2(0f, 76f), new Vector2(108f, 96f)), "wallet");
         ui.TxtMyCash = Label(content, "TxtMyCash", new Vector2(0.5f), new Vector2(0f, -30f), new Vector2(480f, 100f), "0元", 72f, Ui.Gold);
         Label(content, "PlayMoney", new Vector2(0.5f), new Vector2(0f, -115f), new Vector2(480f, 60f), "Play money only: it can never be withdrawn or exchanged.", 24f, Ui.TextMuted).Wrap = true;
         Close(content, () => ui.OnCloseClick());
@@ -161,13 +161,14 @@ internal static class CashScreensBuilder
         ui.otherGrapMeItem = GrabRow("OtherGrapMeItem", Loss);
         others.SceneObject.SetActive(false);
 
-        Ui.Button("BtnRefresh", content, new Vector2(0.5f, 0f), new Vector2(-200f, 80f), new Vector2(180f, 88f), "btn_secondary", "REFRESH", ui.BtnRefreshUser, 28f);
+        // The buttons stand under the list, which holds exactly five rows.
+        Ui.Button("BtnRefresh", content, new Vector2(0.5f, 0f), new Vector2(-200f, 36f), new Vector2(180f, 88f), "btn_secondary", "REFRESH", ui.BtnRefreshUser, 28f);
         ButtonBase? more = null;
-        more = Gold("BtnAddGrapTimes", content, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(200f, 88f), "+1 GRAB", () => ui.BtnAddGrapTimes(more!), 28f);
+        more = Gold("BtnAddGrapTimes", content, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(200f, 88f), "+1 GRAB", () => ui.BtnAddGrapTimes(more!), 28f);
         ((RectTransform)more.Transform.GetChild(0).Find("Label")!).Stretch(52f, 8f, 10f, 4f);
         var ad = Ui.Box("IconAds", more.Transform.GetChild(0), new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(36f));
         Ui.Image(ad, "ad_mark");
-        Ui.Button("BtnMyGrabs", content, new Vector2(0.5f, 0f), new Vector2(200f, 80f), new Vector2(180f, 88f), "btn_secondary", "MY WINS", ui.OnOpenIGrapOtherList, 28f);
+        Ui.Button("BtnMyGrabs", content, new Vector2(0.5f, 0f), new Vector2(200f, 36f), new Vector2(180f, 88f), "btn_secondary", "MY WINS", ui.OnOpenIGrapOtherList, 28f);
 
         // The won-grabs overlay over the whole contest panel.
         var overlay = Ui.Fill("IGrapOtherList", content);
@@ -307,7 +308,7 @@ internal static class CashScreensBuilder
         var fill = Ui.Fill("Fill", track);
         Ui.Image(fill, "slider_fill", Ui.Cyan);
         var knob = Ui.Box("Knob", track, new Vector2(0.5f), Vector2.Zero, new Vector2(52f));
-        Ui.Image(knob, "slider_knob");
+        Ui.Image(knob, "slider_knob", raycast: true);
         slider.FillRect = fill;
         slider.HandleRect = knob;
         slider.SetValueWithoutNotify(Math.Clamp(CashManager.MyCash / 100f, 0f, 1f));

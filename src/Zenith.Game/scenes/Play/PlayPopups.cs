@@ -76,13 +76,14 @@ internal static class PlayPopups
         var mute = Ui.Box("Mute", iconRect, new Vector2(0.5f), Vector2.Zero, new Vector2(52f, 52f));
         Ui.Image(mute, "ui_mute_mark");
 
-        // The track takes the press and the drag; the knob sits on the value.
+        // The track takes the press and the drag; the knob sits on the value and, being taller than the track and
+        // half past its end at full volume, catches presses for it too.
         var track = Ui.Box("Slider", row, new Vector2(0f, 0.5f), new Vector2(96f, 0f), new Vector2(340f, 28f), new Vector2(0f, 0.5f));
         Ui.Image(track, "slider_track", Ui.BoardBase, raycast: true);
         var fill = Ui.Fill("Fill", track);
         Ui.Image(fill, "slider_fill", Ui.Cyan);
         var knob = Ui.Box("Knob", track, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(44f, 44f));
-        Ui.Image(knob, "slider_knob");
+        Ui.Image(knob, "slider_knob", raycast: true);
         var slider = track.SceneObject.AddComponent<Slider>();
         slider.Transition = SelectionTransition.None;
         slider.FillRect = fill;
