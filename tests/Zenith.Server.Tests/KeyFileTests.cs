@@ -54,7 +54,8 @@ public class KeyFileTests
         { ServerKeys.PublicKeyFile, p => File.Delete(p), "missing" },
         { ServerKeys.PrivateKeyFile, p => File.Delete(p), "missing" },
         { ServerKeys.HmacKeyFile, p => File.WriteAllText(p, "abc"), "damaged" },
-        { ServerKeys.PrivateKeyFile, p => File.WriteAllText(p, "-----BEGIN PRIVATE KEY-----\nAAAA\n-----END PRIVATE KEY-----\n"), "damaged" },
+        // The server's own key file cut short: its markers and first lines stand, the key no longer reads.
+        { ServerKeys.PrivateKeyFile, p => File.WriteAllText(p, File.ReadAllText(p)[..120]), "damaged" },
         { ServerKeys.PublicKeyFile, p => File.WriteAllText(p, RSA.Create(1024).ExportSubjectPublicKeyInfoPem()), "does not belong" },
     };
 

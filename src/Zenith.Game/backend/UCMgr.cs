@@ -298,7 +298,7 @@ public partial class UCMgr : Singleton<UCMgr>
             HttpManager.Instance?.StopRoutine(wait);
         }
 
-        SendPoll(_pollChain);
+        GetReminders();
     }
 
     private void SendPoll(int chain)

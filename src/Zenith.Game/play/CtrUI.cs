@@ -282,12 +282,7 @@ public class CtrUI : CtrBase
     public void NextTurnReady()
     {
         isLucky = false;
-        var rocket = _ButtonRocket;
-        if (rocket is not null && !rocket.isRocketReady)
-        {
-            rocket.ReloadCount += 1;
-            rocket.SetFillAmount();
-        }
+        _ButtonRocket?.CheckRocketCoolTime();
     }
 
     public void Click_Pause()

@@ -294,7 +294,7 @@ internal static class CashScreensBuilder
     {
         var canvas = Ui.Canvas("UITest", DebugSortOrder);
         var test = canvas.SceneObject.AddComponent<UITest>();
-        var panel = Ui.Box("Panel", canvas.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(600f, 820f));
+        var panel = Ui.Box("Panel", canvas.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(600f, 920f));
         Ui.Image(panel, "panel", raycast: true);
         test.panel = panel.SceneObject;
         Label(panel, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -56f), new Vector2(500f, 56f), "DEBUG", 44f, Ui.Gold);
@@ -321,6 +321,8 @@ internal static class CashScreensBuilder
             ("CASH OPEN", test.OnOpenCashOpen),
             ("GRAB CASH", test.OnOpenGrapCash),
             ("GAME START", test.OnGameStart),
+            ("SCREENSHOT", LumManager.CaptureScreenshot),
+            ("DELETE DATA", LumManager.DeletePlayerPrefs),
         ];
         for (var i = 0; i < buttons.Length; i++)
         {
@@ -328,8 +330,8 @@ internal static class CashScreensBuilder
             Ui.Button("Btn" + i, panel, new Vector2(0.5f, 1f), new Vector2(x, y - (i / 2 * 100f)), new Vector2(250f, 84f), "btn_secondary", buttons[i].Label, buttons[i].Click, 28f);
         }
 
-        test.TxtVieo = Switch(panel, "Video", -135f, -520f, LUM_CONST.VIDEO_OPEN, test.VideoChange);
-        test.TxtFree = Switch(panel, "Shop", 135f, -520f, LUM_CONST.IS_FREE_SHOP, test.FreeShopChange);
+        test.TxtVieo = Switch(panel, "Video", -135f, -620f, LUM_CONST.VIDEO_OPEN, test.VideoChange);
+        test.TxtFree = Switch(panel, "Shop", 135f, -620f, LUM_CONST.IS_FREE_SHOP, test.FreeShopChange);
         Label(panel, "Note", new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(520f, 80f), "F9 shows and hides this panel. Switches last for this run only.", 24f, Ui.TextMuted).Wrap = true;
         panel.SceneObject.SetActive(false);
         SceneObject.DontDestroyOnLoad(canvas.SceneObject);
