@@ -13,7 +13,8 @@ namespace Zenith.Bench;
 /// machine allows: simulated turns and seconds per second of wall time. Target: at least 100 times real time.
 /// Beside that it counts the bytes the frames allocate while balls fly from turn 5 on, once the game is warm,
 /// apart from those inside Aether's step (its time-of-impact pass): target 0. <c>--types</c> also names what
-/// those frames allocate, from the runtime's allocation samples (one per ~100 KB).
+/// those frames allocate, from the runtime's allocation samples (one per ~100 KB); <c>--sites</c> runs each frame
+/// step by step and names the steps and hooks that allocate, to the byte (see <see cref="FrameSites"/>).
 /// </summary>
 internal static class BotBench
 {
@@ -23,6 +24,7 @@ internal static class BotBench
     {
         var games = BenchArgs.Option(args, "--games", 10);
         using var sampler = Array.IndexOf(args, "--types") >= 0 ? new AllocationSampler() : null;
+        var sites = Array.IndexOf(args, "--sites") >= 0 ? new FrameSites() : null;
         var turns = 0L;
         var simulated = 0.0;
         var wall = TimeSpan.Zero;
@@ -49,7 +51,16 @@ internal static class BotBench
                     sampler.Counting = true;
                 }
 
-                host.Step();
+                if (sites is null)
+                {
+                    host.Step();
+                }
+                else
+                {
+                    sites.Counting = counted;
+                    sites.RunFrame(host, 1f / 60f);
+                }
+
                 if (counted)
                 {
                     // Counted only when balls flew all frame long: a frame that ends the turn builds the next row.
@@ -61,8 +72,13 @@ internal static class BotBench
                     if (Player.instance.activeBall.Count > 0)
                     {
                         flyingFrames++;
-                        flyingBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                        sites?.Keep();
                         flyingAetherBytes += host.Physics.AetherAllocatedBytes - aetherBefore;
+
+                        // The step-by-step frame has costs of its own; there the steps' sum is the frame's figure.
+                        flyingBytes += sites is null
+                            ? GC.GetAllocatedBytesForCurrentThread() - before
+                            : sites.LastFrameBytes + (host.Physics.AetherAllocatedBytes - aetherBefore);
                     }
                 }
 
@@ -87,6 +103,7 @@ internal static class BotBench
         }
 
         sampler?.Print();
+        sites?.Print(flyingFrames);
     }
 
     /// <summary>The runtime's allocation samples by type, taken while <see cref="Counting"/> is set.</summary>
@@ -104,7 +121,7 @@ internal static class BotBench
         public void Print()
         {
             Console.WriteLine("  allocation samples while balls fly, by type (bytes sampled):");
-            foreach (var (type, bytes) in _bytes.OrderByDescending(p => p.Value).Take(15))
+            foreach (var (type, bytes) in _bytes.OrderByDescending(p => p.Value).Take(25))
             {
                 Console.WriteLine($"    {bytes,12:N0}  {type}");
             }

@@ -117,7 +117,7 @@ public class ComboEffectText : Component
             imageLucky.Color = imageLucky.Color.WithAlpha(1f);
             imageLucky.Transform.LocalScale = Vector2.Zero;
             imageLucky.SceneObject.SetActive(true);
-            imageLucky.Transform.ScaleTo(1f, 0.2f).SetEase(Ease.OutBack);
+            FadeTweens.ScaleTo(imageLucky.Transform, 1f, 0.2f).SetEase(Ease.OutBack);
             FadeTweens.Fade(imageLucky, 0f, 0.25f).SetEase(Ease.OutCubic).SetDelay(1.25f);
         }
 
@@ -154,7 +154,7 @@ public class ComboEffectText : Component
             {
                 Tween.Kill(parent);
                 parent.LocalScale = Vector2.Zero;
-                parent.ScaleTo(1f, 0.2f).SetEase(Ease.OutBack);
+                FadeTweens.ScaleTo(parent, 1f, 0.2f).SetEase(Ease.OutBack);
             }
 
             FadeTweens.Fade(textAllClear, 0f, 0.25f).SetEase(Ease.OutCubic).SetDelay(1.5f);
