@@ -112,11 +112,12 @@ internal static class BotBench
     /// The runtime's allocation samples by type, kept when they were taken inside a counted frame. The runtime
     /// hands its events to the listener on a thread of its own, a good many frames later, so a sample is placed
     /// by the time it was taken, not by the time it arrives: otherwise the scene and row builds around the
-    /// counted frames would be charged to them.
+    /// counted frames would be charged to them. Samples of other threads (the listener's own, for one) are left
+    /// out: the game's thread is the one that took the most.
     /// </summary>
     private sealed class AllocationSampler : EventListener
     {
-        private readonly System.Collections.Concurrent.ConcurrentQueue<(long Ticks, string Type, long Bytes)> _samples = new();
+        private readonly System.Collections.Concurrent.ConcurrentQueue<(long Ticks, long Thread, string Type, long Bytes)> _samples = new();
         private readonly List<(long Start, long End)> _frames = [];
         private long _frameStart;
 
@@ -134,11 +135,13 @@ internal static class BotBench
         {
             // Samples of the last frames may still be on their way.
             Thread.Sleep(1000);
+            var byThread = _samples.GroupBy(p => p.Thread).ToDictionary(g => g.Key, g => g.Sum(p => p.Bytes));
+            var game = byThread.Count == 0 ? 0L : byThread.MaxBy(p => p.Value).Key;
             var bytes = new Dictionary<string, long>();
             var total = 0L;
-            foreach (var (ticks, type, size) in _samples)
+            foreach (var (ticks, thread, type, size) in _samples)
             {
-                if (InCountedFrame(ticks))
+                if (thread == game && InCountedFrame(ticks))
                 {
                     bytes[type] = bytes.GetValueOrDefault(type) + size;
                 }
@@ -176,7 +179,7 @@ internal static class BotBench
                 return;
             }
 
-            _samples.Enqueue((e.TimeStamp.ToUniversalTime().Ticks, e.Payload[index] as string ?? "?", Convert.ToInt64(e.Payload[sizeIndex])));
+            _samples.Enqueue((e.TimeStamp.ToUniversalTime().Ticks, e.OSThreadId, e.Payload[index] as string ?? "?", Convert.ToInt64(e.Payload[sizeIndex])));
         }
 
         private bool InCountedFrame(long ticks)
