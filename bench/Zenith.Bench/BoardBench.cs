@@ -4,6 +4,7 @@ using nkast.Aether.Physics2D.Dynamics;
 using Raylib_cs;
 using Zenith.Engine.Core;
 using Zenith.Engine.Hosting;
+using Zenith.Engine.Physics;
 using Zenith.Engine.Raylib.Desktop;
 using Zenith.Game.Desktop;
 using Zenith.Game.Scenes;
@@ -155,7 +156,7 @@ internal static class BoardBench
         long aetherBytes = 0;
         for (var r = 0; r < rounds; r++)
         {
-            var bare = BareClone(host.Physics.Aether);
+            var bare = BareClone(host.Physics.AetherWorlds);
             Measure(() => bare.Step(Dt), FramesPerRound, out bareTimes[r]);
             var aetherBefore = host.Physics.AetherAllocatedBytes;
             frameBytes += Measure(() => host.Step(Dt), FramesPerRound, out frameTimes[r]);
@@ -166,13 +167,16 @@ internal static class BoardBench
         return (Median(frameTimes), Median(bareTimes), (frameBytes - aetherBytes) / frames, aetherBytes / frames);
     }
 
-    /// <summary>A world of Aether's own holding a copy of every enabled body: pose, motion and fixtures with their filters.</summary>
-    private static World BareClone(World source)
+    /// <summary>
+    /// One world of Aether's own holding a copy of every enabled body of every shard (mirrors left out, their
+    /// originals are copied once): pose, motion and fixtures with their filters.
+    /// </summary>
+    private static World BareClone(IEnumerable<World> shards)
     {
         var world = new World(AVector2.Zero);
-        foreach (var body in source.BodyList)
+        foreach (var body in shards.SelectMany(shard => shard.BodyList))
         {
-            if (!body.Enabled)
+            if (!body.Enabled || PhysicsWorld.IsMirror(body))
             {
                 continue;
             }
