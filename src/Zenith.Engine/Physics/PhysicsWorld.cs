@@ -18,7 +18,10 @@ namespace Zenith.Engine.Physics;
 /// leaving, shapes rebuilt. Nothing structural ever happens while Aether is stepping.</item>
 /// <item>Bodies whose transform was moved from outside are moved to match (kinematic ones travel there during
 /// the step, so that they push what they meet); layer changes are picked up.</item>
-/// <item>Aether steps. Its callbacks only record contacts, and give shallow hits the bounce Aether would drop.</item>
+/// <item>Solo bodies beyond the first world's share are placed in extra worlds, and the mirrors there of static
+/// and kinematic bodies are brought up to date (<c>PhysicsWorld.Shards.cs</c>).</item>
+/// <item>Each shard's Aether world steps, in order. Its callbacks only record contacts, and give shallow hits
+/// the bounce Aether would drop.</item>
 /// <item>Moving bodies write their pose back; constant-speed bodies are rescaled; fast bodies are swept
 /// against triggers so that none is jumped over; trigger pairs become enter, stay and exit events.</item>
 /// <item>The recorded events are handed to the components of both objects.</item>

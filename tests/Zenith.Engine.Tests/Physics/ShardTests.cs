@@ -69,6 +69,7 @@ public class ShardTests
     [InlineData("destroyed", 0)]
     [InlineData("shrunk", 0)]
     [InlineData("made a trigger", 0)]
+    [InlineData("given a kinematic body", 1)]
     public void A_mirror_follows_every_change_of_its_original(string change, int hits)
     {
         using var host = new HeadlessHost();
@@ -98,6 +99,9 @@ public class ShardTests
             case "made a trigger":
                 collider.IsTrigger = true;
                 break;
+            case "given a kinematic body":
+                box.AddComponent<Rigidbody2D>().BodyType = RigidbodyType.Kinematic;
+                break;
         }
 
         host.Steps(40);
@@ -105,6 +109,26 @@ public class ShardTests
         Assert.Equal(1, PhysicsWorld.ShardOf(extra));
         Assert.Equal(hits, first.Log().Count("collision:Box"));
         Assert.Equal(first.Log().Entries, extra.Log().Entries);
+        Near(first.Transform.Position, extra.Transform.Position);
+    }
+
+    [Fact]
+    public void Sleeping_balls_in_any_shard_wake_when_a_wall_is_moved_onto_them()
+    {
+        using var host = new HeadlessHost();
+        var box = PhysicsScene.Box("Box", new Vector2(0f, 5f), new Vector2(1f, 1f));
+        var (first, extra) = Twins(host, new Vector2(0f, 0.55f), Vector2.Zero);
+        host.Steps(60);
+        Assert.False(first.IsAwake);
+        Assert.False(extra.IsAwake);
+
+        box.Transform.Position = Vector2.Zero;
+        host.Steps(1);
+        Assert.True(first.IsAwake);
+        Assert.True(extra.IsAwake);
+
+        host.Steps(30);
+        Assert.True(extra.Transform.Position.Y > 0.6f, $"the ball was not pushed out of the wall: {extra.Transform.Position}");
         Near(first.Transform.Position, extra.Transform.Position);
     }
 
