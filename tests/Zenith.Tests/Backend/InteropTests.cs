@@ -101,7 +101,14 @@ public sealed class InteropTests
         await live.Server.StopAsync();
         Assert.True(live.Settle(() => live.Session.PollBackoff > TimeSpan.Zero));
         var before = live.Sent(LUM_CONST.getReminders);
-        live.Host.StepSeconds(10f);
+        // Ten seconds of game time in tenths, each with a moment of real time: the polls go out on the game's clock,
+        // but their refusals come back over the network, and a busy machine may take longer than a burst of frames.
+        for (var i = 0; i < 100; i++)
+        {
+            live.Host.StepSeconds(0.1f);
+            Thread.Sleep(5);
+        }
+
         live.Settle(() => false, seconds: 0.3);
         // 1, 2 and 4 seconds apart: a handful of requests in ten seconds, not one a frame.
         Assert.InRange(live.Sent(LUM_CONST.getReminders) - before, 2, 4);
