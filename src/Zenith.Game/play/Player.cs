@@ -170,11 +170,9 @@ public class Player : Component
 
         yield return StreamWait;
         FadeTweens.Fade(ui.textBallCount, 0f, 0.1f).SetEase(Ease.OutCubic);
-        StartRoutine(CheckTurnCo());
-    }
 
-    private IEnumerator CheckTurnCo()
-    {
+        // The turn ends once every ball is home; waited for here rather than in a routine of its own, which
+        // would be made while balls fly.
         while (activeBall.Count > 0)
         {
             yield return null;

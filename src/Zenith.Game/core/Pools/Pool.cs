@@ -53,6 +53,11 @@ public class Pool : Component
             instance.SetActive(false);
             inactive.Add(instance);
         }
+
+        // Room for every pre-loaded instance out at once, so handing them out while balls fly grows nothing.
+        active.Capacity = Math.Max(active.Capacity, totalCount);
+        _out.EnsureCapacity(totalCount);
+        _handOuts.EnsureCapacity(totalCount);
     }
 
     /// <summary>Hands out the oldest waiting instance, or a new copy; null when the cap is reached or there is no template.</summary>
