@@ -246,11 +246,22 @@ public class Transform
     {
     }
 
+    /// <summary>
+    /// First of the world renderers placed by this node that joined their render world, chained through
+    /// <see cref="Rendering.Renderer2D"/>: a move tells them their recorded quads are out of date.
+    /// </summary>
+    internal Rendering.Renderer2D? FirstRenderer { get; set; }
+
     /// <summary>Marks this node and everything below it as moved.</summary>
     protected void MarkDirty()
     {
         _worldDirty = true;
         Version++;
+        for (var renderer = FirstRenderer; renderer is not null; renderer = renderer.NextOnTransform)
+        {
+            renderer.ForgetRecord();
+        }
+
         foreach (var child in _children)
         {
             child.MarkDirty();
