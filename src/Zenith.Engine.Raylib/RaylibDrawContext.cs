@@ -99,7 +99,6 @@ internal sealed unsafe class RaylibDrawContext : IDrawContext
         var face = weight == FontWeight.Bold ? _boldFonts ?? _fonts : _fonts;
         var (font, atlasScale) = face.Get(em, face.Require(text));
         var metrics = face.Metrics;
-        var glyphIndex = face.GlyphIndex;
         var tint = color;
         var origin = position * _scale;
         var turned = rotation != 0f;
@@ -124,7 +123,7 @@ internal sealed unsafe class RaylibDrawContext : IDrawContext
             {
                 // Space and controls: only their advance.
             }
-            else if (!glyphIndex.TryGetValue(rune.Value, out var index))
+            else if (!face.TryGetIndex(rune.Value, out var index))
             {
                 if (!Rune.IsWhiteSpace(rune) && !Rune.IsControl(rune))
                 {
