@@ -11,4 +11,7 @@ internal enum DrawRecord : byte
 
     /// <summary>The renderer's picture is the recorded quad.</summary>
     Quad,
+
+    /// <summary>The renderer's picture is the recorded line of text.</summary>
+    Text,
 }

@@ -19,6 +19,7 @@ public sealed class RenderWorld
     private readonly RendererOrder _order = new();
     private RecordedQuad[] _records = [];
     private Matrix3x2 _recordedView;
+    private ITextMeasurer? _recordedMeasurer;
     private bool _recordsStale = true;
     private bool _unsorted;
     private bool _layersUnsorted;
@@ -76,10 +77,11 @@ public sealed class RenderWorld
 
     /// <summary>
     /// The sorted renderers and, at the same index, what each drew the last time the camera's pass saw it with
-    /// <paramref name="worldToView"/>. The records start over after the draw list changed or the camera moved;
-    /// a renderer forgets its own when anything its quad depends on changes.
+    /// <paramref name="worldToView"/> and text measured by <paramref name="measurer"/>. The records start over
+    /// after the draw list changed, the camera moved or the measurer is another; a renderer forgets its own when
+    /// anything its picture depends on changes.
     /// </summary>
-    internal List<Renderer2D> SortedWithRecords(in Matrix3x2 worldToView, out Span<RecordedQuad> records)
+    internal List<Renderer2D> SortedWithRecords(in Matrix3x2 worldToView, ITextMeasurer measurer, out Span<RecordedQuad> records)
     {
         var renderers = Sorted();
         if (_recordsStale)
@@ -98,11 +100,13 @@ public sealed class RenderWorld
             _recordedView = worldToView;
             _recordsStale = false;
         }
-        else if (worldToView != _recordedView)
+        else if (worldToView != _recordedView || !ReferenceEquals(measurer, _recordedMeasurer))
         {
             Array.Clear(_records, 0, renderers.Count);
             _recordedView = worldToView;
         }
+
+        _recordedMeasurer = measurer;
 
         records = _records.AsSpan(0, renderers.Count);
         return renderers;
@@ -207,6 +211,28 @@ public sealed class RenderWorld
 internal struct RecordedQuad
 {
     public DrawRecord State;
+
+    /// <summary>The texture of a recorded quad.</summary>
     public Texture? Texture;
+
     public Quad Quad;
+
+    /// <summary>A recorded line of text: <see cref="Length"/> characters of <see cref="Text"/> from <see cref="Start"/>.</summary>
+    public string? Text;
+
+    public int Start;
+
+    public int Length;
+
+    /// <summary>Top left of the line box in view pixels.</summary>
+    public Vector2 Position;
+
+    /// <summary>Em size in pixels.</summary>
+    public float Size;
+
+    public float Rotation;
+
+    public Color Color;
+
+    public FontWeight Weight;
 }

@@ -80,18 +80,14 @@ public abstract class Renderer2D : Component
     public abstract void Draw(IDrawContext context, in Matrix3x2 worldToView);
 
     /// <summary>
-    /// For a renderer whose whole picture is at most one quad that depends only on its own settings, its
-    /// transform and the camera: that quad (<see cref="DrawRecord.Quad"/>) or nothing
-    /// (<see cref="DrawRecord.Nothing"/>), which the camera's pass then replays until something it depends on
-    /// changes and the renderer calls <see cref="ForgetRecord"/>. Everything else draws every frame
+    /// For a renderer whose whole picture is at most one quad or one line of text that depends only on its own
+    /// settings, its transform, the camera and the text measurer: that picture, written into
+    /// <paramref name="record"/> (<see cref="DrawRecord.Quad"/>, <see cref="DrawRecord.Text"/>), or
+    /// <see cref="DrawRecord.Nothing"/>; the camera's pass then replays it until something it depends on changes
+    /// and the renderer calls <see cref="ForgetRecord"/>. Everything else draws every frame
     /// (<see cref="DrawRecord.Unknown"/>, the default).
     /// </summary>
-    internal virtual DrawRecord Record(in Matrix3x2 worldToView, out Texture? texture, out Quad quad)
-    {
-        texture = null;
-        quad = default;
-        return DrawRecord.Unknown;
-    }
+    internal virtual DrawRecord Record(in Matrix3x2 worldToView, ITextMeasurer measurer, ref RecordedQuad record) => DrawRecord.Unknown;
 
     /// <summary>Drops the recorded quad: the next camera pass draws this renderer afresh.</summary>
     internal void ForgetRecord() => World?.Forget(RecordSlot);

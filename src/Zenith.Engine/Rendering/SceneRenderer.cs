@@ -29,25 +29,27 @@ public static class SceneRenderer
     }
 
     /// <summary>
-    /// The world renderers back to front. A still sprite's quad is replayed from the render world's records, which
-    /// lie side by side in drawing order: a frame of unchanged sprites reads that array instead of walking every
-    /// renderer, its object and its transform scattered through memory.
+    /// The world renderers back to front. A still sprite's quad and a still one-line text are replayed from the
+    /// render world's records, which lie side by side in drawing order: a frame of unchanged renderers reads
+    /// that array instead of walking every renderer, its object and its transform scattered through memory.
     /// </summary>
     private static void DrawWorld(RenderWorld world, Matrix3x2 worldToView, IDrawContext context)
     {
-        var renderers = world.SortedWithRecords(worldToView, out var records);
+        var measurer = context.TextMeasurer;
+        var renderers = world.SortedWithRecords(worldToView, measurer, out var records);
         for (var i = 0; i < records.Length; i++)
         {
             ref var record = ref records[i];
-            if (record.State == DrawRecord.Quad)
+            switch (record.State)
             {
-                context.DrawQuad(record.Texture, record.Quad);
-                continue;
-            }
-
-            if (record.State == DrawRecord.Nothing)
-            {
-                continue;
+                case DrawRecord.Quad:
+                    context.DrawQuad(record.Texture, record.Quad);
+                    continue;
+                case DrawRecord.Text:
+                    context.DrawText(record.Text.AsSpan(record.Start, record.Length), record.Position, record.Size, record.Color, record.Rotation, record.Weight);
+                    continue;
+                case DrawRecord.Nothing:
+                    continue;
             }
 
             var renderer = renderers[i];
@@ -62,11 +64,14 @@ public static class SceneRenderer
                 continue;
             }
 
-            record.State = renderer.Record(worldToView, out record.Texture, out record.Quad);
+            record.State = renderer.Record(worldToView, measurer, ref record);
             switch (record.State)
             {
                 case DrawRecord.Quad:
                     context.DrawQuad(record.Texture, record.Quad);
+                    break;
+                case DrawRecord.Text:
+                    context.DrawText(record.Text.AsSpan(record.Start, record.Length), record.Position, record.Size, record.Color, record.Rotation, record.Weight);
                     break;
                 case DrawRecord.Unknown:
                     renderer.Draw(context, worldToView);

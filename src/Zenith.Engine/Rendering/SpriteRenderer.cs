@@ -123,10 +123,8 @@ public sealed class SpriteRenderer : Renderer2D
     }
 
     /// <summary>A simple sprite is one quad (or nothing); the sliced and tiled modes draw themselves.</summary>
-    internal override DrawRecord Record(in Matrix3x2 worldToView, out Texture? texture, out Quad quad)
+    internal override DrawRecord Record(in Matrix3x2 worldToView, ITextMeasurer measurer, ref RecordedQuad record)
     {
-        texture = null;
-        quad = default;
         var sprite = _sprite;
         if (sprite is null || _color.A <= 0f)
         {
@@ -139,8 +137,8 @@ public sealed class SpriteRenderer : Renderer2D
         }
 
         var (min, max) = LocalBounds;
-        texture = sprite.Texture;
-        quad = Quad.FromLocalRect(min, max, Transform.WorldMatrix * worldToView, SpriteGeometry.Uv(sprite, _flipX, _flipY), _color);
+        record.Texture = sprite.Texture;
+        record.Quad = Quad.FromLocalRect(min, max, Transform.WorldMatrix * worldToView, SpriteGeometry.Uv(sprite, _flipX, _flipY), _color);
         return DrawRecord.Quad;
     }
 }

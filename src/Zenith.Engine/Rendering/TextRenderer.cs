@@ -12,25 +12,90 @@ public sealed class TextRenderer : Renderer2D
     private (int Start, int Length, Vector2 Position)[] _lines = [];
     private LaidOut _laid;
 
-    public string Text { get; set; } = string.Empty;
+    private string _text = string.Empty;
+    private float _fontSize = 0.5f;
+    private Color _color = Color.White;
+    private FontWeight _fontWeight = FontWeight.Regular;
+    private float _maxWidth;
+    private TextAlignment _alignment = TextAlignment.Center;
+    private TextVerticalAlignment _verticalAlignment = TextVerticalAlignment.Middle;
+
+    // Each setter drops what the camera's pass recorded, so a change shows in the next frame.
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            _text = value;
+            ForgetRecord();
+        }
+    }
 
     /// <summary>Em size in world units.</summary>
-    public float FontSize { get; set; } = 0.5f;
+    public float FontSize
+    {
+        get => _fontSize;
+        set
+        {
+            _fontSize = value;
+            ForgetRecord();
+        }
+    }
 
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get => _color;
+        set
+        {
+            _color = value;
+            ForgetRecord();
+        }
+    }
 
     /// <summary>The face the text is set in.</summary>
-    public FontWeight FontWeight { get; set; } = FontWeight.Regular;
+    public FontWeight FontWeight
+    {
+        get => _fontWeight;
+        set
+        {
+            _fontWeight = value;
+            ForgetRecord();
+        }
+    }
 
     /// <summary>
     /// Widest a line may be, in the same units as <see cref="FontSize"/>; text that would be wider is drawn
     /// at the size that fits. 0 for no limit.
     /// </summary>
-    public float MaxWidth { get; set; }
+    public float MaxWidth
+    {
+        get => _maxWidth;
+        set
+        {
+            _maxWidth = value;
+            ForgetRecord();
+        }
+    }
 
-    public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+    public TextAlignment Alignment
+    {
+        get => _alignment;
+        set
+        {
+            _alignment = value;
+            ForgetRecord();
+        }
+    }
 
-    public TextVerticalAlignment VerticalAlignment { get; set; } = TextVerticalAlignment.Middle;
+    public TextVerticalAlignment VerticalAlignment
+    {
+        get => _verticalAlignment;
+        set
+        {
+            _verticalAlignment = value;
+            ForgetRecord();
+        }
+    }
 
     public override void Draw(IDrawContext context, in Matrix3x2 worldToView)
     {
@@ -51,6 +116,38 @@ public sealed class TextRenderer : Renderer2D
         {
             var (start, length, position) = _lines[i];
             context.DrawText(text.AsSpan(start, length), position, _laid.PixelSize, Color, _laid.Rotation, FontWeight);
+        }
+    }
+
+    /// <summary>A text of one line is recorded as that line; longer texts draw themselves from their kept lines.</summary>
+    internal override DrawRecord Record(in Matrix3x2 worldToView, ITextMeasurer measurer, ref RecordedQuad record)
+    {
+        var text = _text;
+        if (text.Length == 0 || _color.A <= 0f || _fontSize <= 0f)
+        {
+            return DrawRecord.Nothing;
+        }
+
+        var toView = Transform.WorldMatrix * worldToView;
+        if (!_laid.Matches(this, toView, measurer))
+        {
+            Layout(text, toView, measurer);
+        }
+
+        switch (_laid.LineCount)
+        {
+            case 0:
+                return DrawRecord.Nothing;
+            case 1:
+                (record.Start, record.Length, record.Position) = _lines[0];
+                record.Text = text;
+                record.Size = _laid.PixelSize;
+                record.Rotation = _laid.Rotation;
+                record.Color = _color;
+                record.Weight = _fontWeight;
+                return DrawRecord.Text;
+            default:
+                return DrawRecord.Unknown;
         }
     }
 

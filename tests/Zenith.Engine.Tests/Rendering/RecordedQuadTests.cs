@@ -6,8 +6,9 @@ using Zenith.Engine.Rendering;
 namespace Zenith.Engine.Tests.Rendering;
 
 /// <summary>
-/// The camera's pass replays the quads of still sprites from its records: whatever a sprite's picture depends on,
-/// a change to it shows in the very next frame, exactly as the sprite would draw itself.
+/// The camera's pass replays the quads of still sprites and the lines of still texts from its records: whatever a
+/// renderer's picture depends on, a change to it shows in the very next frame, exactly as the renderer would draw
+/// itself.
 /// </summary>
 public class RecordedQuadTests
 {
@@ -18,7 +19,13 @@ public class RecordedQuadTests
         "size", "tiled", "not drawn by camera", "drawn by camera again", "camera moved", "camera zoomed",
         "order changed", "middle one disabled then last moved", "middle one destroyed then last moved",
         "new sprite added", "second renderer on one object",
+        "label text", "label size", "label colour", "label weight", "label max width", "label alignment",
+        "label vertical alignment", "label moved", "label became two lines", "notes became one line",
+        "label faded out", "another measurer",
     ];
+
+    // One measurer for every frame, as the window has; text records start over with another one.
+    private static readonly ITextMeasurer Measurer = new RecordingDrawContext.WeightedMeasurer();
 
     [Theory]
     [MemberData(nameof(Changes))]
@@ -29,11 +36,12 @@ public class RecordedQuadTests
         Frame(host);
         Frame(host);
 
+        var measurer = change == "another measurer" ? new WideMeasurer() : Measurer;
         scene.Apply(change, host);
 
-        Assert.Equal(Expected(host), Frame(host));
+        Assert.Equal(Expected(host, measurer), Frame(host, measurer));
         // And the frame after, now replayed from the new records.
-        Assert.Equal(Expected(host), Frame(host));
+        Assert.Equal(Expected(host, measurer), Frame(host, measurer));
     }
 
     [Fact]
@@ -45,7 +53,7 @@ public class RecordedQuadTests
 
         SceneObject.Destroy(scene.Last.SceneObject);
 
-        Assert.DoesNotContain(Frame(host), q => q.Texture!.Path == "last");
+        Assert.DoesNotContain(Frame(host), q => q is RecordingDrawContext.DrawnQuad { Texture.Path: "last" });
     }
 
     [Fact]
@@ -60,24 +68,28 @@ public class RecordedQuadTests
         line.SetPositions([Vector2.Zero, new Vector2(0f, 2f)]);
         var second = Frame(host);
 
-        Assert.Equal(first.Where(q => q.Texture?.Path is "child" or "last"), second.Where(q => q.Texture?.Path is "child" or "last"));
+        Assert.Equal(first.Where(IsStill), second.Where(IsStill));
         Assert.Equal(Expected(host), second);
         Assert.NotEqual(first, second);
     }
 
-    private static List<RecordingDrawContext.DrawnQuad> Frame(Host host)
+    private static bool IsStill(object call) => call is RecordingDrawContext.DrawnText or RecordingDrawContext.DrawnQuad { Texture.Path: "child" or "last" };
+
+    /// <summary>Quads and texts of one frame of the camera's pass.</summary>
+    private static List<object> Frame(Host host, ITextMeasurer? measurer = null)
     {
-        var context = new RecordingDrawContext(host.ViewSize);
+        var context = new RecordingDrawContext(host.ViewSize, measurer ?? Measurer);
         SceneRenderer.Draw(host, context);
-        return [.. context.Quads];
+        return [.. context.Calls.Where(c => c is RecordingDrawContext.DrawnQuad or RecordingDrawContext.DrawnText)];
     }
 
     /// <summary>What the renderers draw when each is asked to draw itself, with nothing recorded.</summary>
-    private static List<RecordingDrawContext.DrawnQuad> Expected(Host host)
+    private static List<object> Expected(Host host, ITextMeasurer? measurer = null)
     {
         var world = RenderWorld.Of(host);
         var worldToView = world.MainCamera!.WorldToView;
-        var context = new RecordingDrawContext(host.ViewSize);
+        // A measurer of its own, so nothing the renderers kept for the frame's measurer is reused.
+        var context = new RecordingDrawContext(host.ViewSize, measurer is WideMeasurer ? new WideMeasurer() : new RecordingDrawContext.WeightedMeasurer());
         foreach (var renderer in world.SortedRenderers())
         {
             if (renderer.DrawnByCamera && !renderer.IsDestroyed)
@@ -86,10 +98,13 @@ public class RecordedQuadTests
             }
         }
 
-        return [.. context.Quads];
+        return [.. context.Calls.Where(c => c is RecordingDrawContext.DrawnQuad or RecordingDrawContext.DrawnText)];
     }
 
-    /// <summary>A camera, a parent with a sprite child, a middle sprite and a last sprite at the root.</summary>
+    /// <summary>
+    /// A camera, a parent with a sprite child, a middle sprite and a last sprite at the root, a one-line label
+    /// and a two-line note.
+    /// </summary>
     private sealed class Fixture
     {
         private static readonly Texture Sheet = new("sheet", 64, 64);
@@ -107,7 +122,18 @@ public class RecordedQuadTests
             Last = SpriteOn(new SceneObject("last"), "last", 2);
             Last.Transform.Position = new Vector2(2f, -1f);
             Last.Transform.Rotation = 30f;
+            Label = new SceneObject("label").AddComponent<TextRenderer>();
+            Label.Text = "Score 12";
+            Label.SortingOrder = 1;
+            Label.Transform.Position = new Vector2(0f, 1f);
+            Notes = new SceneObject("notes").AddComponent<TextRenderer>();
+            Notes.Text = "one\ntwo";
+            Notes.Transform.Position = new Vector2(0f, -1f);
         }
+
+        public TextRenderer Label { get; }
+
+        public TextRenderer Notes { get; }
 
         public Camera Camera { get; }
 
@@ -152,7 +178,7 @@ public class RecordedQuadTests
                 case "not drawn by camera": Middle.DrawnByCamera = false; break;
                 case "drawn by camera again":
                     Middle.DrawnByCamera = false;
-                    Assert.DoesNotContain(Frame(host), q => q.Texture!.Path == "middle");
+                    Assert.DoesNotContain(Frame(host), q => q is RecordingDrawContext.DrawnQuad { Texture.Path: "middle" });
                     Middle.DrawnByCamera = true;
                     break;
                 case "camera moved": Camera.Transform.Position = new Vector2(0.5f, -0.5f); break;
@@ -177,6 +203,18 @@ public class RecordedQuadTests
                     Last.Transform.Position = new Vector2(-3f, 0f);
                     second.Color = Color.Green;
                     break;
+                case "label text": Label.Text = "Score 13"; break;
+                case "label size": Label.FontSize = 0.8f; break;
+                case "label colour": Label.Color = Color.Yellow; break;
+                case "label weight": Label.FontWeight = FontWeight.Bold; break;
+                case "label max width": Label.MaxWidth = 1f; break;
+                case "label alignment": Label.Alignment = TextAlignment.Left; break;
+                case "label vertical alignment": Label.VerticalAlignment = TextVerticalAlignment.Top; break;
+                case "label moved": Label.Transform.Position = new Vector2(1f, 2f); break;
+                case "label became two lines": Label.Text = "Score\n12"; break;
+                case "notes became one line": Notes.Text = "one two"; break;
+                case "label faded out": Label.Color = Color.Clear; break;
+                case "another measurer": break;
                 default: throw new ArgumentOutOfRangeException(nameof(change), change, null);
             }
         }
@@ -189,5 +227,13 @@ public class RecordedQuadTests
             renderer.SortingOrder = order;
             return renderer;
         }
+    }
+
+    /// <summary>Every character 0.8 em wide.</summary>
+    private sealed class WideMeasurer : ITextMeasurer
+    {
+        public Vector2 MeasureLine(ReadOnlySpan<char> text, float fontSize) => new(text.Length * fontSize * 0.8f, fontSize);
+
+        public float LineHeight(float fontSize) => fontSize * 1.5f;
     }
 }
