@@ -18,7 +18,13 @@ namespace Zenith.Bench;
 /// the same size, measured in one run. Needs a display (run under xvfb-run). Prints CPU time per frame of
 /// each, their ratio, the CPU submission alone (from the start of drawing until rlgl's batch is full, before it
 /// is drawn and presented, where a software rasteriser spends most of the frame) of each and its ratio, and
-/// bytes allocated per engine frame.
+/// bytes allocated per engine frame. Rounds of the engine with the scene still, of the engine with every sprite
+/// moved before each frame (nothing recorded can be replayed for them) and of the bare loop alternate; each
+/// figure is the median of its rounds, and the submission ratio also shows the least and greatest of one round.
+/// The bare loop's font holds only the characters its texts use, as a hand-written game would load it: raylib
+/// finds each character's glyph by a linear search through the font, so a font of every Hanzi the game's file
+/// holds would make its texts several times slower than they need be and flatter the engine, which lays out
+/// glyphs through tables.
 /// </summary>
 internal static unsafe class RenderBench
 {
@@ -206,10 +212,7 @@ internal static unsafe class RenderBench
             _texture = Raylib_cs.Raylib.LoadTexture(Path.Combine(folder, "Sprites", "tile.png"));
             Raylib_cs.Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
             var fontFile = Path.Combine(folder, GameFont.ResourcePath + ".otf");
-            // Only the characters the texts use: raylib finds a glyph by a linear search through the font's
-            // characters, so a font loaded with every one of the thousands of Hanzi the game's file holds would
-            // make each of the bare loop's characters cost a few thousand comparisons and flatter the engine,
-            // which loads a screen's characters only. A hand-written game would load just what it draws too.
+            // Only the characters the texts use (see the class comment).
             var codepoints = scene.SelectMany(s => s.Text.EnumerateRunes().Select(r => r.Value)).Distinct().Order().ToArray();
             // The engine draws 0.3 world units at 100 view pixels per unit into a target at 0.75 of the view.
             var em = 0.3f * 100f * 0.75f;
