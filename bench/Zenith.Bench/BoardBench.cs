@@ -4,6 +4,7 @@ using nkast.Aether.Physics2D.Dynamics;
 using Raylib_cs;
 using Zenith.Engine.Core;
 using Zenith.Engine.Hosting;
+using Zenith.Engine.Physics;
 using Zenith.Engine.Raylib.Desktop;
 using Zenith.Game.Desktop;
 using Zenith.Game.Scenes;
@@ -18,8 +19,8 @@ namespace Zenith.Bench;
 /// balls are sent up again from the floor, as an endless stream would, so the count in flight stays at the
 /// mark. Headless, a frame of the game (input, frame hooks, routines, tweens, the physics step, contacts
 /// delivered to balls and bricks, landings, hit pulses) is timed against a bare Aether world stepping clones
-/// of the same bodies (Aether's own broad phase, no adapter, no game), cloned afresh for every round, in
-/// alternating rounds of one run. Targets: a frame at most 1.2 times the bare step, and no bytes allocated
+/// of the same bodies (one world holding the bodies of every shard, mirrors left out; Aether's own broad
+/// phase, no adapter, no game), cloned afresh for every round, in alternating rounds of one run. Targets: a frame at most 1.2 times the bare step, and no bytes allocated
 /// by the game per frame once warm (Aether's own step allocates in its time-of-impact pass; that share is
 /// reported apart). <c>--sweep</c> runs 100, 300, 1,000 and 3,000 balls and reports the frame cost per ball
 /// (target: flat, the cost at 3,000 at most 1.5 times the cost at 100). With <c>--window</c> the same board
@@ -51,7 +52,7 @@ internal static class BoardBench
             return;
         }
 
-        var (headlessFrame, _) = RunHeadless(balls, rounds, print: true);
+        var (headlessFrame, _, _) = RunHeadless(balls, rounds, print: true);
 
         if (window)
         {
@@ -59,22 +60,23 @@ internal static class BoardBench
         }
     }
 
-    private static (double Frame, double Bare) RunHeadless(int balls, int rounds, bool print)
+    private static (double Frame, double Bare, int Shards) RunHeadless(int balls, int rounds, bool print)
     {
         using var host = new HeadlessHost(new HostOptions { Seed = 7 });
         var stream = SetUp(host, balls);
         var (frame, bare, ownBytes, aetherBytes) = MeasureHeadless(host, rounds);
+        var shards = host.Physics.ShardCount;
         if (print)
         {
             Console.WriteLine($"board, headless: {balls} balls in flight under {Rows} full rows ({CountBricks()} bricks), one physics step per frame; medians of {rounds} rounds of {FramesPerRound}");
-            Console.WriteLine($"  bare Aether, clones     {bare,9:F1} us   (the same bodies in a world of their own, Aether's broad phase)");
+            Console.WriteLine($"  bare Aether, clones     {bare,9:F1} us   (the same bodies in one world of their own, Aether's broad phase)");
             Console.WriteLine($"  game frame              {frame,9:F1} us");
             Console.WriteLine($"  frame / bare step       {frame / bare,9:F3}  (target <= 1.2)");
             Console.WriteLine($"  allocated per frame     {ownBytes,9:F1} B outside Aether's step (target 0), {aetherBytes:F1} B inside it");
-            Console.WriteLine($"  in flight at the end {Player.instance.activeBall.Count}; relaunched {stream.Relaunched}");
+            Console.WriteLine($"  in flight at the end {Player.instance.activeBall.Count}; relaunched {stream.Relaunched}; Aether worlds {shards}");
         }
 
-        return (frame, bare);
+        return (frame, bare, shards);
     }
 
     /// <summary>The frame cost per ball as the stream grows; a broad phase that pairs balls with balls grows it.</summary>
@@ -85,10 +87,10 @@ internal static class BoardBench
         double? first = null;
         foreach (var balls in (int[])[100, 300, 1000, 3000])
         {
-            var (frame, bare) = RunHeadless(balls, rounds, print: false);
+            var (frame, bare, shards) = RunHeadless(balls, rounds, print: false);
             var perBall = frame / balls;
             first ??= perBall;
-            Console.WriteLine($"  {balls,5} balls   frame {frame,9:F1} us   per ball {perBall,6:F2} us   x{perBall / first.Value:F2} of the cost at 100   (bare Aether clones {bare / balls,6:F2} us per ball)");
+            Console.WriteLine($"  {balls,5} balls   frame {frame,9:F1} us   per ball {perBall,6:F2} us   x{perBall / first.Value:F2} of the cost at 100   (bare Aether clones {bare / balls,6:F2} us per ball; {shards} Aether worlds)");
         }
 
         Console.WriteLine("  target: the cost per ball at 3,000 at most 1.5 x the cost at 100");
@@ -155,7 +157,7 @@ internal static class BoardBench
         long aetherBytes = 0;
         for (var r = 0; r < rounds; r++)
         {
-            var bare = BareClone(host.Physics.Aether);
+            var bare = BareClone(host.Physics.AetherWorlds);
             Measure(() => bare.Step(Dt), FramesPerRound, out bareTimes[r]);
             var aetherBefore = host.Physics.AetherAllocatedBytes;
             frameBytes += Measure(() => host.Step(Dt), FramesPerRound, out frameTimes[r]);
@@ -166,13 +168,16 @@ internal static class BoardBench
         return (Median(frameTimes), Median(bareTimes), (frameBytes - aetherBytes) / frames, aetherBytes / frames);
     }
 
-    /// <summary>A world of Aether's own holding a copy of every enabled body: pose, motion and fixtures with their filters.</summary>
-    private static World BareClone(World source)
+    /// <summary>
+    /// One world of Aether's own holding a copy of every enabled body of every shard (mirrors left out, their
+    /// originals are copied once): pose, motion and fixtures with their filters.
+    /// </summary>
+    private static World BareClone(IEnumerable<World> shards)
     {
         var world = new World(AVector2.Zero);
-        foreach (var body in source.BodyList)
+        foreach (var body in shards.SelectMany(shard => shard.BodyList))
         {
-            if (!body.Enabled)
+            if (!body.Enabled || PhysicsWorld.IsMirror(body))
             {
                 continue;
             }

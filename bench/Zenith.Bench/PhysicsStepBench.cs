@@ -12,7 +12,9 @@ namespace Zenith.Bench;
 /// A full board: balls in a walled 7 × 13 box with 54 static bricks and a thin floor trigger, balls ignoring
 /// each other. The same bodies run through our adapter (contacts delivered to components, transforms written
 /// back, swept trigger checks, kept speed) and in a bare Aether world, in alternating rounds of one run.
-/// Targets: the adapter's step at most 1.2 times the bare step; no bytes allocated per step once warm.
+/// Targets: the adapter's step at most 1.2 times the bare step; no bytes allocated per step once warm. The
+/// bare world holds every ball; the adapter spreads balls beyond 256 over several Aether worlds, so with
+/// more balls than that the ratio includes what those worlds save in Aether's time-of-impact pass.
 /// </summary>
 internal static class PhysicsStepBench
 {
@@ -62,7 +64,7 @@ internal static class PhysicsStepBench
         var ownPerStep = (adapterBytes - insideAether) / steps;
         Console.WriteLine($"physics step: {balls} balls, 54 bricks, 4 walls, a floor trigger; medians of {rounds} alternating rounds of {StepsPerRound} steps");
         Console.WriteLine($"  bare Aether   {bareMedian,9:F1} us/step   {bareBytes / steps,9:F1} B/step");
-        Console.WriteLine($"  adapter       {adapterMedian,9:F1} us/step   {adapterBytes / steps,9:F1} B/step, of which {insideAether / steps:F1} inside Aether's step");
+        Console.WriteLine($"  adapter       {adapterMedian,9:F1} us/step   {adapterBytes / steps,9:F1} B/step, of which {insideAether / steps:F1} inside Aether's step ({host.Physics.ShardCount} Aether worlds)");
         Console.WriteLine($"  ratio         {ratio,9:F3}  (target <= 1.2)");
         Console.WriteLine($"  adapter's own allocation {ownPerStep:F1} B/step (target 0)");
         Console.WriteLine($"  delivered: {adapter.Collisions} collision enters and {adapter.Triggers} floor enters to the balls; {CountInside(host)} of {balls} balls still in the box");

@@ -66,7 +66,15 @@ public abstract class Collider : Component
             if (Fixture is not null)
             {
                 Fixture.Friction = _friction;
-                RemixContacts();
+                RemixContacts(Fixture);
+                foreach (var mirror in MirrorFixtures ?? [])
+                {
+                    if (mirror is not null)
+                    {
+                        mirror.Friction = _friction;
+                        RemixContacts(mirror);
+                    }
+                }
             }
         }
     }
@@ -81,7 +89,15 @@ public abstract class Collider : Component
             if (Fixture is not null)
             {
                 Fixture.Restitution = _bounciness;
-                RemixContacts();
+                RemixContacts(Fixture);
+                foreach (var mirror in MirrorFixtures ?? [])
+                {
+                    if (mirror is not null)
+                    {
+                        mirror.Restitution = _bounciness;
+                        RemixContacts(mirror);
+                    }
+                }
             }
         }
     }
@@ -104,6 +120,9 @@ public abstract class Collider : Component
     internal float BuiltMinExtent;
     internal int AppliedLayer = -1;
 
+    /// <summary>The fixture's copies on the mirrors of a static or kinematic body in the extra shards, by shard; null while there are none.</summary>
+    internal Fixture?[]? MirrorFixtures;
+
     /// <summary>True while the collider takes part in the simulation.</summary>
     internal bool IsSimulated => AttachedTo is { IsSimulated: true } && Fixture is not null;
 
@@ -121,12 +140,12 @@ public abstract class Collider : Component
     protected internal override void OnDestroyed() => Host.Physics.QueueCollider(this);
 
     /// <summary>Aether mixes friction and restitution when a contact starts; contacts already touching get the new values.</summary>
-    private void RemixContacts()
+    private static void RemixContacts(Fixture fixture)
     {
-        for (var edge = Fixture!.Body?.ContactList; edge is not null; edge = edge.Next)
+        for (var edge = fixture.Body?.ContactList; edge is not null; edge = edge.Next)
         {
             var contact = edge.Contact;
-            if (contact.FixtureA == Fixture || contact.FixtureB == Fixture)
+            if (contact.FixtureA == fixture || contact.FixtureB == fixture)
             {
                 contact.ResetFriction();
                 contact.ResetRestitution();

@@ -16,6 +16,7 @@ internal sealed class PhysicsBody
         Owner = owner;
         Body = body;
         body.Tag = this;
+        SeenType = body.BodyType;
     }
 
     /// <summary>The rigid body, or the collider that owns this implicit body.</summary>
@@ -49,6 +50,21 @@ internal sealed class PhysicsBody
 
     /// <summary>Trigger colliders among <see cref="Colliders"/>.</summary>
     public int TriggerCount;
+
+    /// <summary>The shard whose Aether world holds the body (0 until a solo body is placed further).</summary>
+    public int Shard;
+
+    /// <summary>The body has been given its shard; it keeps it while it stays solo.</summary>
+    public bool Placed;
+
+    /// <summary>Counted among the solo bodies of its shard.</summary>
+    public bool CountedSolo;
+
+    /// <summary>The body type the world last saw, so that a change is noticed before the next step.</summary>
+    public BodyType SeenType;
+
+    /// <summary>A static or kinematic body's stand-ins in the extra shards, by shard (index 0 unused); null while it has none.</summary>
+    public Body?[]? Mirrors;
 
     public bool IsSimulated => SimIndex >= 0;
 

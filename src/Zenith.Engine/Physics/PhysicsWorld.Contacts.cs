@@ -27,6 +27,9 @@ public sealed partial class PhysicsWorld
     private AABB[] _triggerBoxes = new AABB[16];
     private QueryReportFixtureDelegate _collectSweepCandidate = null!;
     private PhysicsBody? _sweepBody;
+    private BeginContactDelegate? _beginContact;
+    private EndContactDelegate? _endContact;
+    private PreSolveDelegate? _preSolve;
     private int _collisionsUsed;
 
     /// <summary>Hands the contacts of the last step to the components of both objects, in the order Aether found them.</summary>
@@ -86,11 +89,20 @@ public sealed partial class PhysicsWorld
 
     private void InitContacts()
     {
-        var contacts = _world.ContactManager;
-        contacts.BeginContact = OnBeginContact;
-        contacts.EndContact = OnEndContact;
-        contacts.PreSolve = OnPreSolve;
+        _beginContact ??= OnBeginContact;
+        _endContact ??= OnEndContact;
+        _preSolve ??= OnPreSolve;
         _collectSweepCandidate = CollectSweepCandidate;
+        BindCallbacks(_world);
+    }
+
+    /// <summary>Every shard's world reports to the same callbacks.</summary>
+    private void BindCallbacks(nkast.Aether.Physics2D.Dynamics.World world)
+    {
+        var contacts = world.ContactManager;
+        contacts.BeginContact = _beginContact;
+        contacts.EndContact = _endContact;
+        contacts.PreSolve = _preSolve;
     }
 
     private static bool IsLive(Collider c) =>

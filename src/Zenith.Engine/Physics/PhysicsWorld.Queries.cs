@@ -45,8 +45,14 @@ public sealed partial class PhysicsWorld
         _queryMask = layerMask;
         _bestFraction = float.MaxValue;
         _bestFixture = null;
-        var end = origin + (unit * distance);
-        _world.RayCast(_reportRayHit, origin.ToAether(), end.ToAether());
+        var start = origin.ToAether();
+        var end = (origin + (unit * distance)).ToAether();
+        foreach (var shard in _shards)
+        {
+            // The whole ray in every shard, so that every fraction is of the same segment.
+            shard.World.RayCast(_reportRayHit, start, end);
+        }
+
         var fixture = _bestFixture;
         _bestFixture = null;
         if (fixture is null)
@@ -86,7 +92,10 @@ public sealed partial class PhysicsWorld
         var box = new AABB(lower, upper);
         _queryMask = layerMask;
         _castCandidates.Clear();
-        _world.QueryAABB(_collectCastCandidate, ref box);
+        foreach (var shard in _shards)
+        {
+            shard.World.QueryAABB(_collectCastCandidate, ref box);
+        }
 
         if (_castProxyRadius != radius)
         {
@@ -170,8 +179,10 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    // Mirrors stand in for bodies that every query already meets in shard 0.
     private bool Accepts(Fixture fixture) =>
         fixture.Tag is Collider c
+        && fixture.Body.Tag is PhysicsBody
         && (_queryMask & (1 << (c.SceneObject.Layer & (LayerCount - 1)))) != 0
         && (!fixture.IsSensor || QueriesHitTriggers);
 

@@ -18,7 +18,10 @@ namespace Zenith.Engine.Physics;
 /// leaving, shapes rebuilt. Nothing structural ever happens while Aether is stepping.</item>
 /// <item>Bodies whose transform was moved from outside are moved to match (kinematic ones travel there during
 /// the step, so that they push what they meet); layer changes are picked up.</item>
-/// <item>Aether steps. Its callbacks only record contacts, and give shallow hits the bounce Aether would drop.</item>
+/// <item>Solo bodies beyond the first world's share are placed in extra worlds, and the mirrors there of static
+/// and kinematic bodies are brought up to date (<c>PhysicsWorld.Shards.cs</c>).</item>
+/// <item>Each shard's Aether world steps, in order. Its callbacks only record contacts, and give shallow hits
+/// the bounce Aether would drop.</item>
 /// <item>Moving bodies write their pose back; constant-speed bodies are rescaled; fast bodies are swept
 /// against triggers so that none is jumped over; trigger pairs become enter, stay and exit events.</item>
 /// <item>The recorded events are handed to the components of both objects.</item>
@@ -68,13 +71,20 @@ public sealed partial class PhysicsWorld
         _layerNames[0] = "Default";
         InitContacts();
         InitQueries();
+        ResetShards();
     }
 
     /// <summary>Acceleration applied to every dynamic body, scaled by its <see cref="Rigidbody2D.GravityScale"/>.</summary>
     public Vector2 Gravity
     {
         get => _world.Gravity.ToNumerics();
-        set => _world.Gravity = value.ToAether();
+        set
+        {
+            foreach (var shard in _shards)
+            {
+                shard.World.Gravity = value.ToAether();
+            }
+        }
     }
 
     /// <summary>
@@ -97,10 +107,24 @@ public sealed partial class PhysicsWorld
     public int SimulatedBodyCount => _bodies.Count;
 
     /// <summary>Candidate pairs the broad phase has handed to Aether (pairs that can never touch are never formed).</summary>
-    internal long BroadPhasePairs => _broadPhase?.PairsReported ?? -1;
+    internal long BroadPhasePairs
+    {
+        get
+        {
+            if (_broadPhase is null)
+            {
+                return -1;
+            }
 
-    /// <summary>The Aether world underneath, for benchmarks that clone it into a bare one.</summary>
-    internal AetherWorld Aether => _world;
+            var pairs = 0L;
+            foreach (var shard in _shards)
+            {
+                pairs += shard.BroadPhase!.PairsReported;
+            }
+
+            return pairs;
+        }
+    }
 
     /// <summary>Steps run since the world was created.</summary>
     public long StepCount => _stepIndex;
@@ -126,6 +150,9 @@ public sealed partial class PhysicsWorld
             _collidesWith[a] |= 1 << b;
             _collidesWith[b] |= 1 << a;
         }
+
+        // Which bodies are solo, and which may be kept apart, can change with the matrix.
+        _placementDirty = true;
 
         // Aether drops or finds the affected contacts at the next step.
         foreach (var body in _bodies)
@@ -203,13 +230,22 @@ public sealed partial class PhysicsWorld
     /// nodes that remember every body it ever held, so two scenes simulating the same bodies could resolve a
     /// tie differently depending on what ran before them; a scene that starts on a fresh world replays the
     /// same whatever came first. A world that still holds a body (one kept across scene loads) is kept.
+    /// Extra shards go with it; the next scene makes its own when it needs them.
     /// </summary>
     internal void RenewIfEmpty()
     {
         Flush();
-        if (_world.IsLocked || _bodies.Count > 0 || _world.BodyList.Count > 0 || _bodyQueue.Count > 0 || _colliderQueue.Count > 0)
+        if (_world.IsLocked || _bodies.Count > 0 || _bodyQueue.Count > 0 || _colliderQueue.Count > 0)
         {
             return;
+        }
+
+        foreach (var shard in _shards)
+        {
+            if (shard.World.BodyList.Count > 0)
+            {
+                return;
+            }
         }
 
         var gravity = _world.Gravity;
@@ -224,6 +260,7 @@ public sealed partial class PhysicsWorld
         }
 
         InitContacts();
+        ResetShards();
     }
 
     /// <summary>Advances the world by one fixed step and records its contacts for <see cref="DeliverContacts"/>.</summary>
@@ -236,9 +273,26 @@ public sealed partial class PhysicsWorld
             Flush();
         }
 
+        if (_placementDirty)
+        {
+            PlaceBodies();
+        }
+
+        if (_shards.Count > 1)
+        {
+            SyncMirrors();
+        }
+
         _stepIndex++;
         var before = GC.GetAllocatedBytesForCurrentThread();
-        _world.Step(dt);
+
+        // Shards step in order, so their contacts are recorded in the same order every run.
+        var shards = _shards;
+        for (var k = 0; k < shards.Count; k++)
+        {
+            shards[k].World.Step(dt);
+        }
+
         AetherAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
 
         FinishBodies();
@@ -334,7 +388,7 @@ public sealed partial class PhysicsWorld
                 QueueCollider(c);
             }
 
-            _world.Remove(body.Body);
+            RemoveFromWorld(body);
         }
     }
 
@@ -342,7 +396,9 @@ public sealed partial class PhysicsWorld
     {
         if (body.Body.World is null)
         {
+            // Every body starts in shard 0; the step's placement moves a solo one on if shard 0 is full.
             _world.Add(body.Body);
+            _mirrorsDirty = true;
         }
 
         if (!body.Body.Enabled)
@@ -355,6 +411,7 @@ public sealed partial class PhysicsWorld
         {
             body.SimIndex = _bodies.Count;
             _bodies.Add(body);
+            _placementDirty = true;
         }
     }
 
@@ -401,7 +458,7 @@ public sealed partial class PhysicsWorld
         }
         else if (c.IsDestroyed && c.OwnBody is { } own && own.Body.World is not null)
         {
-            _world.Remove(own.Body);
+            RemoveFromWorld(own);
         }
     }
 
@@ -419,6 +476,7 @@ public sealed partial class PhysicsWorld
             // fixtures off a body outside its world later, so the body joins now, out of the simulation.
             _world.Add(body.Body);
             body.Body.Enabled = false;
+            _mirrorsDirty = true;
         }
 
         var scale = PhysicsBody.Scale(c.Transform);
@@ -443,6 +501,7 @@ public sealed partial class PhysicsWorld
         }
 
         body.FixturesChanged();
+        ShapesChanged(body);
     }
 
     private static void BuildFixture(Collider c, PhysicsBody body, Vector2 scale)
@@ -482,10 +541,16 @@ public sealed partial class PhysicsWorld
             _triggers.Remove(c);
         }
 
+        if (c.MirrorFixtures is not null)
+        {
+            DetachMirrorFixtures(c);
+        }
+
         body.Body.Remove(fixture);
         body.Colliders.Remove(c);
         c.AttachedTo = null;
         body.FixturesChanged();
+        ShapesChanged(body);
         if (body == c.OwnBody)
         {
             Leave(body);
@@ -499,14 +564,35 @@ public sealed partial class PhysicsWorld
         var fixture = c.Fixture!;
         var category = (Category)(1 << layer);
         var collidesWith = (Category)_collidesWith[layer];
-        if (fixture.CollisionCategories != category)
+        if (fixture.CollisionCategories == category && fixture.CollidesWith == collidesWith)
         {
-            fixture.CollisionCategories = category;
+            return;
         }
 
-        if (fixture.CollidesWith != collidesWith)
+        fixture.CollisionCategories = category;
+        fixture.CollidesWith = collidesWith;
+        if (c.MirrorFixtures is not null)
         {
-            fixture.CollidesWith = collidesWith;
+            foreach (var mirror in c.MirrorFixtures)
+            {
+                if (mirror is not null)
+                {
+                    mirror.CollisionCategories = category;
+                    mirror.CollidesWith = collidesWith;
+                }
+            }
+        }
+
+        _placementDirty = true;
+    }
+
+    /// <summary>A body's fixture set changed: its placement, and for a static or kinematic body its mirrors, follow.</summary>
+    private void ShapesChanged(PhysicsBody body)
+    {
+        _placementDirty = true;
+        if (!body.IsDynamic || body.Mirrors is not null)
+        {
+            _mirrorsDirty = true;
         }
     }
 
@@ -559,6 +645,16 @@ public sealed partial class PhysicsWorld
                 {
                     ApplyFilter(c);
                 }
+            }
+
+            var type = body.Body.BodyType;
+            if (type != body.SeenType)
+            {
+                // A body turned static or kinematic needs mirrors and may not stay in an extra shard; one
+                // turned dynamic loses its mirrors and may be solo now.
+                body.SeenType = type;
+                _placementDirty = true;
+                _mirrorsDirty = true;
             }
 
             if (rigidbody is null)

@@ -13,11 +13,14 @@ public class BroadPhaseTests
     private const int BallLayer = 8;
     private const int BrickLayer = 9;
 
-    [Fact]
-    public void A_stream_of_balls_among_bricks_moves_exactly_as_on_aethers_own_broad_phase()
+    /// <remarks>With more balls than one Aether world takes, the extra worlds and their mirrors are built on the same broad phase.</remarks>
+    [Theory]
+    [InlineData(120)]
+    [InlineData(PhysicsWorld.SoloBodiesPerShard + 60)]
+    public void A_stream_of_balls_among_bricks_moves_exactly_as_on_aethers_own_broad_phase(int ballCount)
     {
-        var ours = Simulate(aetherBroadPhase: false);
-        var aether = Simulate(aetherBroadPhase: true);
+        var ours = Simulate(aetherBroadPhase: false, ballCount);
+        var aether = Simulate(aetherBroadPhase: true, ballCount);
 
         Assert.Equal(aether.Contacts, ours.Contacts);
         Assert.True(ours.Contacts > 100, $"only {ours.Contacts} contacts: the scene does not test much");
@@ -56,7 +59,7 @@ public class BroadPhaseTests
         Assert.Equal(1, a.Log().Count("collision:B"));
     }
 
-    private static (int Contacts, List<Vector2> Positions) Simulate(bool aetherBroadPhase)
+    private static (int Contacts, List<Vector2> Positions) Simulate(bool aetherBroadPhase, int ballCount)
     {
         using var host = new HeadlessHost(new HostOptions { AetherBroadPhase = aetherBroadPhase });
         host.Physics.IgnoreLayerCollision(BallLayer, BallLayer);
@@ -71,14 +74,15 @@ public class BroadPhaseTests
 
         // A fan of balls from one point, released a step apart, as the launcher streams them.
         var balls = new List<Rigidbody2D>();
-        for (var i = 0; i < 120; i++)
+        for (var i = 0; i < ballCount; i++)
         {
-            var angle = (30f + (i * 1f)) * MathF.PI / 180f;
+            var angle = (30f + ((i % 120) * 1f)) * MathF.PI / 180f;
             balls.Add(PhysicsScene.Ball($"Ball {i}", new Vector2(0f, -5.5f), new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 20f, BallLayer));
             host.Steps(1);
         }
 
         host.Steps(300);
+        Assert.Equal((ballCount + PhysicsWorld.SoloBodiesPerShard - 1) / PhysicsWorld.SoloBodiesPerShard, host.Physics.ShardCount);
         var contacts = balls.Sum(b => b.Log().Count("collision:"));
         return (contacts, balls.Select(b => b.Transform.Position).ToList());
     }

@@ -6,7 +6,8 @@ namespace Zenith.Engine.Tests.Physics;
 
 /// <summary>
 /// Balls at the board's speed and size never pass through a brick, a wall or the floor: thousands of shots at
-/// brick corners and edges and at the walls, checked after every step.
+/// brick corners and edges and at the walls, checked after every step. Beyond the first world's share of balls
+/// the rest fly in extra worlds against mirrors of the bricks and walls, which must hold them just as well.
 /// </summary>
 public class TunnellingTests
 {
@@ -19,10 +20,11 @@ public class TunnellingTests
     private const int BallLayer = 8;
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void No_ball_ends_a_step_inside_a_brick_or_beyond_a_wall(int seed)
+    [InlineData(0, 1200)]
+    [InlineData(1, 1200)]
+    [InlineData(2, 1200)]
+    [InlineData(3, PhysicsWorld.SoloBodiesPerShard)]
+    public void No_ball_ends_a_step_inside_a_brick_or_beyond_a_wall(int seed, int ballCount)
     {
         using var host = new HeadlessHost(new HostOptions { Seed = seed + 1 });
         host.Physics.IgnoreLayerCollision(BallLayer, BallLayer);
@@ -40,7 +42,7 @@ public class TunnellingTests
 
         var random = new Random(seed);
         var balls = new List<Rigidbody2D>();
-        for (var i = 0; i < 1200; i++)
+        for (var i = 0; i < ballCount; i++)
         {
             // Aim at a corner or an edge of a random brick (or a wall corner), from the launcher's line.
             var target = bricks[random.Next(bricks.Count)] + new Vector2(
@@ -66,6 +68,9 @@ public class TunnellingTests
         {
             Check(host, balls, bricks);
         }
+
+        var shards = (ballCount + PhysicsWorld.SoloBodiesPerShard - 1) / PhysicsWorld.SoloBodiesPerShard;
+        Assert.Equal(shards, host.Physics.ShardCount);
     }
 
     private static void Check(HeadlessHost host, List<Rigidbody2D> balls, List<Vector2> bricks)
