@@ -71,6 +71,7 @@ internal static unsafe class RenderBench
             var moved = new Figures();
             var baseline = new Figures();
             long allocated = 0;
+            long allocatedMoving = 0;
             var sw = new Stopwatch();
             for (var round = 0; round < Rounds; round++)
             {
@@ -83,9 +84,10 @@ internal static unsafe class RenderBench
                     host.RunFrame(1f / 60f);
                 }
 
-                still.Add(sw.Elapsed, host.Window.SubmitTicks - ticks);
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                still.Add(sw.Elapsed, host.Window.SubmitTicks - ticks);
 
+                before = GC.GetAllocatedBytesForCurrentThread();
                 ticks = host.Window.SubmitTicks;
                 sw.Restart();
                 for (var i = 0; i < FramesPerRound; i++)
@@ -100,6 +102,7 @@ internal static unsafe class RenderBench
                     host.RunFrame(1f / 60f);
                 }
 
+                allocatedMoving += GC.GetAllocatedBytesForCurrentThread() - before;
                 moved.Add(sw.Elapsed, host.Window.SubmitTicks - ticks);
 
                 ticks = bare.SubmitTicks;
@@ -119,7 +122,7 @@ internal static unsafe class RenderBench
             Console.WriteLine($"    bare loop      {baseline.Submit,8:F3} ms");
             Console.WriteLine($"    ratio          {still.Submit / baseline.Submit,8:F3} x   (target <= 1.1); per round min {still.MinRatio(baseline):F3}, max {still.MaxRatio(baseline):F3}");
             Console.WriteLine($"    engine, every sprite moved each frame {moved.Submit,8:F3} ms, ratio {moved.Submit / baseline.Submit,6:F3} x; per round min {moved.MinRatio(baseline):F3}, max {moved.MaxRatio(baseline):F3}");
-            Console.WriteLine($"  allocated        {allocated / (double)(Rounds * FramesPerRound),8:F1} bytes per engine frame (target 0)");
+            Console.WriteLine($"  allocated        {allocated / (double)(Rounds * FramesPerRound),8:F1} bytes per engine frame (target 0), {allocatedMoving / (double)(Rounds * FramesPerRound):F1} with every sprite moved");
         }
         finally
         {
