@@ -13,6 +13,7 @@ public abstract class Renderer2D : Component
     private int _sortingLayerId;
     private int _sortingOrder;
     private bool _drawnByCamera = true;
+    private Core.Transform? _placement;
 
     /// <summary>Name of the sorting layer (see <see cref="SortingLayers"/>).</summary>
     public string SortingLayerName
@@ -76,6 +77,9 @@ public abstract class Renderer2D : Component
 
     private RenderWorld? World { get; set; }
 
+    /// <summary>The object's transform, held here while the renderer is in the draw list: one hop less a frame.</summary>
+    private protected Core.Transform Placement => _placement ?? Transform;
+
     /// <summary>Draws the renderer; <paramref name="worldToView"/> maps world units to view pixels.</summary>
     public abstract void Draw(IDrawContext context, in Matrix3x2 worldToView);
 
@@ -100,6 +104,7 @@ public abstract class Renderer2D : Component
         World = RenderWorld.Of(Host);
         World.Add(this);
         var transform = Transform;
+        _placement = transform;
         for (var r = transform.FirstRenderer; r is not null; r = r.NextOnTransform)
         {
             if (ReferenceEquals(r, this))

@@ -16,6 +16,13 @@ public sealed class SpriteRenderer : Renderer2D
     private bool _flipY;
     private SpriteDrawMode _drawMode = SpriteDrawMode.Simple;
 
+    // The simple quad's corners in local space and its texture coordinates, kept for recording until the sprite,
+    // a flip, the mode or the size changes.
+    private bool _shapeKnown;
+    private Vector2 _shapeMin;
+    private Vector2 _shapeMax;
+    private Vector4 _shapeUv;
+
     // Each setter drops the quad the camera's pass recorded, so a change shows in the next frame.
     public Sprite? Sprite
     {
@@ -23,6 +30,7 @@ public sealed class SpriteRenderer : Renderer2D
         set
         {
             _sprite = value;
+            _shapeKnown = false;
             ForgetRecord();
         }
     }
@@ -44,6 +52,7 @@ public sealed class SpriteRenderer : Renderer2D
         set
         {
             _flipX = value;
+            _shapeKnown = false;
             ForgetRecord();
         }
     }
@@ -54,6 +63,7 @@ public sealed class SpriteRenderer : Renderer2D
         set
         {
             _flipY = value;
+            _shapeKnown = false;
             ForgetRecord();
         }
     }
@@ -64,6 +74,7 @@ public sealed class SpriteRenderer : Renderer2D
         set
         {
             _drawMode = value;
+            _shapeKnown = false;
             ForgetRecord();
         }
     }
@@ -78,6 +89,7 @@ public sealed class SpriteRenderer : Renderer2D
         set
         {
             _size = value;
+            _shapeKnown = false;
             ForgetRecord();
         }
     }
@@ -136,9 +148,15 @@ public sealed class SpriteRenderer : Renderer2D
             return DrawRecord.Unknown;
         }
 
-        var (min, max) = LocalBounds;
+        if (!_shapeKnown)
+        {
+            (_shapeMin, _shapeMax) = LocalBounds;
+            _shapeUv = SpriteGeometry.Uv(sprite, _flipX, _flipY);
+            _shapeKnown = true;
+        }
+
         record.Texture = sprite.Texture;
-        record.Quad = Quad.FromLocalRect(min, max, Transform.WorldMatrix * worldToView, SpriteGeometry.Uv(sprite, _flipX, _flipY), _color);
+        record.Quad = Quad.FromLocalRect(_shapeMin, _shapeMax, Placement.WorldMatrix * worldToView, _shapeUv, _color);
         return DrawRecord.Quad;
     }
 }

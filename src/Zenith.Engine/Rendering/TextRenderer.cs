@@ -128,7 +128,7 @@ public sealed class TextRenderer : Renderer2D
             return DrawRecord.Nothing;
         }
 
-        var toView = Transform.WorldMatrix * worldToView;
+        var toView = Placement.WorldMatrix * worldToView;
         if (!_laid.Matches(this, toView, measurer))
         {
             Layout(text, toView, measurer);
