@@ -7,7 +7,7 @@ namespace Zenith.Bench;
 /// <summary>
 /// Start-up of the Release build to its first title frame against a bare Raylib-cs window of the same size and
 /// flags. Both are whole processes launched from here, alternately, on one display: the game as built by
-/// <c>dotnet build -c Release src/Zenith</c> with <c>--frames 1</c> on a data folder of its own (made by a first,
+/// <c>dotnet build -c Release src/Zenith</c> (precompiled, as a Release build is) with <c>--frames 1</c> on a data folder of its own (made by a first,
 /// untimed run, as a returning player's would be), and this benchmark's own executable opening the bare window,
 /// drawing one frame and closing. Target: the game at most 1.5 times the bare window (min and median).
 /// Needs a display: <c>xvfb-run -a dotnet run -c Release --project bench/Zenith.Bench -- first-frame [--runs N]</c>;
@@ -132,7 +132,7 @@ internal static class FirstFrameBench
     }
 
     /// <summary>The game's Release executable, found from this benchmark's own folder up to the repository.</summary>
-    private static string? FindGame()
+    internal static string? FindGame()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

@@ -10,6 +10,7 @@ var benchmarks = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal
     ["ui"] = UiBench.Run,
     ["board"] = BoardBench.Run,
     ["bot"] = BotBench.Run,
+    ["bot-process"] = BotProcessBench.Run,
     ["first-frame"] = FirstFrameBench.Run,
     ["font-atlas"] = FontAtlasBench.Run,
     ["replay"] = ReplayBench.Run,

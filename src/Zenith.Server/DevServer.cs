@@ -1,12 +1,12 @@
 using System.Globalization;
 using System.Net;
+using System.Net.Sockets;
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.Timeouts;
+using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.FileProviders;
 using Microsoft.Extensions.Logging;
@@ -25,7 +25,8 @@ namespace Zenith.Server;
 /// The two never collide: an encrypted API path is a single segment, the update host's files sit under
 /// "/77791/", and the admin surface under "/admin/".
 /// Start it with <see cref="StartAsync"/>; the game does so in its own process, the standalone entry point from the
-/// command line.
+/// command line. Its sockets are bound before the web host is built, so <see cref="DevServerOptions.Listening"/> can
+/// hand its address to clients early: their connections wait in the sockets' backlog until the host serves.
 /// </summary>
 public sealed class DevServer : IAsyncDisposable
 {
@@ -91,6 +92,7 @@ public sealed class DevServer : IAsyncDisposable
         ServerKeys? keys = null;
         FileStream? storeLock = null;
         IDevStore? store = null;
+        List<Socket>? sockets = null;
         try
         {
             try
@@ -148,7 +150,10 @@ public sealed class DevServer : IAsyncDisposable
                 PublishVersions = publishMany,
                 Log = log,
             };
-            var app = Build(services, endpoints);
+            sockets = Bind(endpoints, options.Urls);
+            var baseUrl = BaseUrlOf((IPEndPoint)sockets[0].LocalEndPoint!);
+            options.Listening?.Invoke(new DevServerAddress(baseUrl, keys.Directory));
+            var app = Build(services, sockets);
             try
             {
                 await app.StartAsync(ct);
@@ -159,7 +164,6 @@ public sealed class DevServer : IAsyncDisposable
                 throw new DevServerStartException(StartFailure.Listen, $"cannot listen on {options.Urls}: {e.Message}", e);
             }
 
-            var baseUrl = BoundBaseUrl(app);
             if (options.PlainMode && baseUrl.Port != 28080)
             {
                 log.Warning($"plain mode on port {baseUrl.Port}: clients speak plain only to a base URL containing \":28080\"");
@@ -171,6 +175,12 @@ public sealed class DevServer : IAsyncDisposable
         }
         catch
         {
+            // Kestrel owns the sockets once it serves; before that they are ours to close (closing twice is harmless).
+            foreach (var socket in sockets ?? [])
+            {
+                socket.Dispose();
+            }
+
             if (store is not null)
             {
                 await store.DisposeAsync();
@@ -298,6 +308,38 @@ public sealed class DevServer : IAsyncDisposable
         return result;
     }
 
+    /// <summary>
+    /// Binds and opens every listening socket, as Kestrel itself would; port 0 takes a free port. Connections queue in
+    /// the backlog until the web host accepts them.
+    /// </summary>
+    private static List<Socket> Bind(List<IPEndPoint> endpoints, string urls)
+    {
+        var sockets = new List<Socket>();
+        try
+        {
+            foreach (var endpoint in endpoints)
+            {
+                var socket = SocketTransportOptions.CreateDefaultBoundListenSocket(endpoint);
+                sockets.Add(socket);
+                socket.Listen(ListenBacklog);
+            }
+
+            return sockets;
+        }
+        catch (SocketException e)
+        {
+            foreach (var socket in sockets)
+            {
+                socket.Dispose();
+            }
+
+            throw new DevServerStartException(StartFailure.Listen, $"cannot listen on {urls}: {e.Message}", e);
+        }
+    }
+
+    // Kestrel's own default backlog.
+    private const int ListenBacklog = 512;
+
     private static FileStream LockStore(string dataDir)
     {
         var path = Path.Combine(dataDir, "server.lock");
@@ -325,7 +367,7 @@ public sealed class DevServer : IAsyncDisposable
         }
     }
 
-    private static WebApplication Build(ServerServices services, List<IPEndPoint> endpoints)
+    private static WebApplication Build(ServerServices services, List<Socket> sockets)
     {
         var options = services.Options;
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
@@ -340,6 +382,11 @@ public sealed class DevServer : IAsyncDisposable
         builder.Logging.ClearProviders();
         builder.Logging.AddProvider(new AspNetLogBridge(services.Log));
         builder.Services.AddSingleton<Microsoft.Extensions.Hosting.IHostLifetime, SignalFreeLifetime>();
+        var endpoints = sockets.Select(s => (IPEndPoint)s.LocalEndPoint!).ToList();
+        // Kestrel listens on the sockets bound above instead of binding its own.
+        builder.WebHost.UseSockets(transport => transport.CreateBoundListenSocket = endpoint =>
+            sockets.FirstOrDefault(s => Equals(s.LocalEndPoint, endpoint))
+            ?? SocketTransportOptions.CreateDefaultBoundListenSocket(endpoint));
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
@@ -487,12 +534,11 @@ public sealed class DevServer : IAsyncDisposable
         return PartitionedRateLimiter.CreateChained(byAddress, byGid);
     }
 
-    private static Uri BoundBaseUrl(WebApplication app)
+    /// <summary>The base URL of the first listener; one listening on every address is reached at 127.0.0.1.</summary>
+    private static Uri BaseUrlOf(IPEndPoint bound)
     {
-        var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses;
-        var first = new Uri(addresses.First());
-        var host = first.Host is "0.0.0.0" or "[::]" ? "127.0.0.1" : first.Host;
-        return new Uri($"http://{host}:{first.Port}");
+        var address = bound.Address.Equals(IPAddress.Any) || bound.Address.Equals(IPAddress.IPv6Any) ? IPAddress.Loopback : bound.Address;
+        return new Uri($"http://{new IPEndPoint(address, bound.Port)}");
     }
 
     /// <summary>Drops expired token pairs once an hour.</summary>

@@ -85,6 +85,13 @@ public sealed class DevServerOptions
     /// <summary>The database connection string of the "postgres" store.</summary>
     public string? ConnectionString { get; set; }
 
+    /// <summary>
+    /// Called once, on the starting thread, when the keys are ready, the store is open and the sockets listen, before
+    /// the web host is built: a client may be pointed at the address from then on (its connections wait until the
+    /// host serves). A start that fails after it closes the sockets, and the client's requests are refused.
+    /// </summary>
+    public Action<DevServerAddress>? Listening { get; set; }
+
     /// <summary>The server's wall clock (time stamps, token expiry); tests replace it.</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 }

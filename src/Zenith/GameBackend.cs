@@ -8,8 +8,9 @@ namespace Zenith;
 /// <summary>
 /// Which back end this run talks to: none (<c>--offline</c>), the hosts given by <c>--server</c> and
 /// <c>--update-server</c> with the keys of <c>--keys</c>, or, by default, the development back end started inside
-/// the game on 127.0.0.1 with a random port, its data under the data folder's "server". The embedded one stops when
-/// the game ends. A back end that cannot start leaves the game offline; play never waits for it.
+/// the game on 127.0.0.1 with a random port, its data under the data folder's "server". The embedded one is handed
+/// to the game as soon as its sockets listen, while its web host is still being built, and stops when the game ends.
+/// A back end that cannot start leaves the game offline; play never waits for it.
 /// </summary>
 internal sealed class GameBackend : IDisposable
 {
@@ -20,9 +21,11 @@ internal sealed class GameBackend : IDisposable
     // process's end rather than holding up quitting.
     private static readonly TimeSpan StopLimit = TimeSpan.FromSeconds(5);
 
-    private readonly DevServer? _embedded;
+    // The embedded back end once it serves; null when it never came up.
+    private readonly Task<DevServer?>? _embedded;
+    private Task? _stopping;
 
-    private GameBackend(string api, string updates, string? keys, bool offline, DevServer? embedded = null)
+    private GameBackend(string api, string updates, string? keys, bool offline, Task<DevServer?>? embedded = null)
     {
         _embedded = embedded;
         ApiBaseUrl = api;
@@ -39,27 +42,41 @@ internal sealed class GameBackend : IDisposable
 
     public bool Offline { get; }
 
-    public static GameBackend Start(GameOptions options, DataFolders folders)
+    /// <summary>The back end of this run, once the client can be pointed at it (see <see cref="StartInBackground"/>).</summary>
+    public static GameBackend Start(GameOptions options, DataFolders folders) =>
+        StartInBackground(options, folders).GetAwaiter().GetResult();
+
+    /// <summary>
+    /// The back end of this run, without holding up the caller: the embedded one starts on a worker and the task ends
+    /// as soon as its address and keys are known, which is all the client needs; its web host goes on starting
+    /// behind that, and the client's first requests wait for it. Only the first scene's set-up waits for this task.
+    /// </summary>
+    public static Task<GameBackend> StartInBackground(GameOptions options, DataFolders folders)
     {
         if (options.Offline)
         {
-            return new GameBackend(string.Empty, string.Empty, null, offline: true);
+            return Task.FromResult(NoBackend());
         }
 
         if (options.Server is not null || options.UpdateServer is not null)
         {
-            return new GameBackend(options.Server ?? string.Empty, options.UpdateServer ?? string.Empty, options.Keys, offline: false);
+            return Task.FromResult(new GameBackend(options.Server ?? string.Empty, options.UpdateServer ?? string.Empty, options.Keys, offline: false));
         }
 
         return StartEmbedded(Path.Combine(folders.Data, ServerFolder));
     }
 
     /// <summary>
-    /// <see cref="Start"/> on a worker, so the window opens and the first scene is built while the embedded back end
-    /// comes up; its result is waited for only where the client is pointed at it.
+    /// Starts stopping the embedded back end (after its start, if that is still going) without waiting for it, so that
+    /// it stops while the window closes; <see cref="Dispose"/> waits for the stop.
     /// </summary>
-    public static Task<GameBackend> StartInBackground(GameOptions options, DataFolders folders) =>
-        Task.Run(() => Start(options, folders));
+    public void BeginStop()
+    {
+        if (_embedded is not null)
+        {
+            _stopping ??= StopEmbeddedAsync(_embedded);
+        }
+    }
 
     public void Dispose()
     {
@@ -68,9 +85,10 @@ internal sealed class GameBackend : IDisposable
             return;
         }
 
+        BeginStop();
         try
         {
-            if (!_embedded.StopAsync().Wait(StopLimit))
+            if (!_stopping!.Wait(StopLimit))
             {
                 Log.Warning("The development back end did not stop in time; it ends with the game");
             }
@@ -81,20 +99,55 @@ internal sealed class GameBackend : IDisposable
         }
     }
 
-    private static GameBackend StartEmbedded(string dataDir)
+    private static async Task StopEmbeddedAsync(Task<DevServer?> embedded)
     {
-        try
+        if (await embedded.ConfigureAwait(false) is { } server)
         {
-            var server = DevServer.StartAsync(new DevServerOptions { DataDir = dataDir }).GetAwaiter().GetResult();
-            Log.Info($"Development back end on {server.ApiServer} (data in {dataDir})");
-            return new GameBackend(server.ApiServer, server.UpdateServer, server.KeyDirectory, offline: false, server);
+            await server.StopAsync().ConfigureAwait(false);
         }
-        catch (Exception e) when (e is DevServerStartException or IOException or UnauthorizedAccessException
-                                      or InvalidOperationException)
+    }
+
+    private static GameBackend NoBackend() => new(string.Empty, string.Empty, null, offline: true);
+
+    private static Task<GameBackend> StartEmbedded(string dataDir)
+    {
+        var serving = new TaskCompletionSource<DevServer?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var listening = new TaskCompletionSource<GameBackend>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var options = new DevServerOptions
         {
-            // Play goes on without a back end.
-            Log.Error("The development back end did not start: " + e.Message + "; the game runs offline");
-            return new GameBackend(string.Empty, string.Empty, null, offline: true);
-        }
+            DataDir = dataDir,
+            Listening = address => listening.TrySetResult(
+                new GameBackend(address.Server, address.Server, address.KeyDirectory, offline: false, serving.Task)),
+        };
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                var server = await DevServer.StartAsync(options).ConfigureAwait(false);
+                Log.Info($"Development back end on {server.ApiServer} (data in {dataDir})");
+                serving.SetResult(server);
+            }
+            catch (Exception e) when (e is DevServerStartException or IOException or UnauthorizedAccessException
+                                          or InvalidOperationException)
+            {
+                serving.SetResult(null);
+                if (listening.TrySetResult(NoBackend()))
+                {
+                    // Play goes on without a back end.
+                    Log.Error("The development back end did not start: " + e.Message + "; the game runs offline");
+                }
+                else
+                {
+                    Log.Error("The development back end failed after it was handed to the game: " + e.Message
+                        + "; its requests are refused");
+                }
+            }
+            catch (Exception e)
+            {
+                serving.SetException(e);
+                listening.TrySetException(e);
+            }
+        });
+        return listening.Task;
     }
 }

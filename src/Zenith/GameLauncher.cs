@@ -82,6 +82,14 @@ public static class GameLauncher
             Settings = store,
             WindowState = new SettingsWindowStateStore(store),
             Icon = Path.Combine(ResourceStore.DefaultRoot, "Sprites", "app_icon_256.png"),
+            // The embedded back end stops while the window closes, not after it.
+            FramesOver = () =>
+            {
+                if (backend.IsCompletedSuccessfully)
+                {
+                    backend.Result.BeginStop();
+                }
+            },
         };
 
         var run = new BotRun();

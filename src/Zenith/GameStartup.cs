@@ -63,7 +63,9 @@ internal static class GameStartup
         Log.AddSink(console);
         CrashReport.Install(folders);
         // The log file and the settings store open on a worker while this thread opens the window, which takes as
-        // long as both; the embedded back end starts as soon as the store holds the data folder.
+        // long as both; the embedded back end starts as soon as the store holds the data folder, and another worker
+        // prepares what the first frame would otherwise load itself.
+        StartupWarmUp.Begin();
         var opening = Task.Run(() => OpenLogAndStore(options, folders, console));
         var window = !options.Headless && DesktopRunner.OpenWindowEarly(new DesktopOptions());
         Opened? opened = null;

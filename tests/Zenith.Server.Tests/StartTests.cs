@@ -44,6 +44,47 @@ public class StartTests
         var e = await Assert.ThrowsAsync<DevServerStartException>(() => ServerFixture.StartAsync(dataDir: first.Options.DataDir));
         Assert.Equal(StartFailure.Store, e.Failure);
     }
+
+    [Fact]
+    public async Task A_client_given_the_address_before_the_host_serves_is_answered_once_it_does()
+    {
+        using var folder = new TempFolder();
+        using var http = new HttpClient();
+        DevServerAddress? announced = null;
+        var keysReady = false;
+        Task<HttpResponseMessage>? early = null;
+        var options = new DevServerOptions { DataDir = folder.Path };
+        options.Listening = address =>
+        {
+            announced = address;
+            keysReady = File.Exists(Path.Combine(address.KeyDirectory, "hmacKey"));
+            // Sent while the web host is not even built: the connection waits in the socket's backlog.
+            early = http.GetAsync(address.Server + "/77791/MiniCfg.json");
+        };
+
+        await using var server = await DevServer.StartAsync(options);
+
+        Assert.Equal((server.ApiServer, server.KeyDirectory, true), (announced!.Server, announced.KeyDirectory, keysReady));
+        using var response = await early!;
+        Assert.Equal(System.Net.HttpStatusCode.OK, response.StatusCode);
+    }
+
+    [Fact]
+    public async Task A_port_in_use_fails_the_start_before_the_address_is_handed_out_and_leaves_the_store_free()
+    {
+        using var folder = new TempFolder();
+        using var taken = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        taken.Start();
+        var port = ((System.Net.IPEndPoint)taken.LocalEndpoint).Port;
+        var announced = false;
+        var options = new DevServerOptions { DataDir = folder.Path, Urls = $"http://127.0.0.1:{port}", Listening = _ => announced = true };
+
+        var e = await Assert.ThrowsAsync<DevServerStartException>(() => DevServer.StartAsync(options));
+
+        Assert.Equal((StartFailure.Listen, false), (e.Failure, announced));
+        // Nothing of the failed start holds the folder: a server on a free port starts on it.
+        await using var second = await DevServer.StartAsync(new DevServerOptions { DataDir = folder.Path });
+    }
 }
 
 /// <summary>The standalone server's exit codes: one line on standard error, no stack trace.</summary>

@@ -52,6 +52,12 @@ public sealed record DesktopOptions
     /// <summary>The player's settings store for the host; the host makes a memory store when null.</summary>
     public ISettingsStore? Settings { get; init; }
 
+    /// <summary>
+    /// Called once the last frame has run, before the window closes and the host is disposed: work that takes a
+    /// while to wind down (a server) starts stopping while they do.
+    /// </summary>
+    public Action? FramesOver { get; init; }
+
     /// <summary>True when the run ends by itself (a frame count, a scene to reach or a screenshot) rather than by the player.</summary>
     public bool IsScripted => Frames is not null || UntilScene is not null || Screenshot is not null;
 }

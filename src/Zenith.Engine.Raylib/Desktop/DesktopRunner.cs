@@ -73,6 +73,7 @@ public static class DesktopRunner
             }
         }
 
+        options.FramesOver?.Invoke();
         return plan.SceneNotReached ? DesktopRunResult.SceneNotReached : DesktopRunResult.Completed;
     }
 
@@ -127,6 +128,7 @@ public static class DesktopRunner
                 }
             }
 
+            options.FramesOver?.Invoke();
             if (options.Screenshot is not null && !host.Window.SaveScreenshot(options.Screenshot))
             {
                 return DesktopRunResult.ScreenshotFailed;

@@ -113,11 +113,23 @@ public sealed class DesktopSdk
             .Static("shareURLToWX", _ => Toast("Sharing to chat apps works on phones only"));
     }
 
-    private string ChannelJson() =>
-        System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, Dictionary<string, string>>
+    // Written straight to a JSON writer: the reflection serializer's first use would cost the title's first frame
+    // more than everything else the service layer does at its start.
+    private string ChannelJson()
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var json = new System.Text.Json.Utf8JsonWriter(buffer))
         {
-            ["init_cfg"] = new() { ["firstChannelID"] = _settings.ChannelId, ["secondChannelID"] = _settings.SubChannelId },
-        });
+            json.WriteStartObject();
+            json.WriteStartObject("init_cfg");
+            json.WriteString("firstChannelID", _settings.ChannelId);
+            json.WriteString("secondChannelID", _settings.SubChannelId);
+            json.WriteEndObject();
+            json.WriteEndObject();
+        }
+
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
 
     private bool HasVideo(string mid) => Mode switch
     {

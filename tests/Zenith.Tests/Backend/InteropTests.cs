@@ -101,8 +101,20 @@ public sealed class InteropTests
         await live.Server.StopAsync();
         Assert.True(live.Settle(() => live.Session.PollBackoff > TimeSpan.Zero));
         var before = live.Sent(LUM_CONST.getReminders);
-        live.Host.StepSeconds(10f);
-        live.Settle(() => false, seconds: 0.3);
+        // Ten seconds of game time, each refused request answered before the game's clock moves on, so a
+        // slow machine (a refusal can take a while to come back) sees the same pauses as a quick one.
+        for (var frame = 0; frame < 100; frame++)
+        {
+            var until = DateTime.UtcNow.AddSeconds(5);
+            while (live.Host.Web.InFlight > 0 && DateTime.UtcNow < until)
+            {
+                Thread.Sleep(2);
+            }
+
+            Thread.Sleep(2);
+            live.Host.Step(0.1f);
+        }
+
         // 1, 2 and 4 seconds apart: a handful of requests in ten seconds, not one a frame.
         Assert.InRange(live.Sent(LUM_CONST.getReminders) - before, 2, 4);
 
