@@ -200,7 +200,17 @@ public class Player : Component
 
         yield return GatherWait;
         CountCollected();
+        ReserveBalls();
         CtrGame.instance.NextTurn();
+    }
+
+    /// <summary>Every ball of the next shot exists before it is fired, so the stream builds nothing while balls fly.</summary>
+    private void ReserveBalls()
+    {
+        if (selectBall is not null && PoolManager.Pools.TryGetValue(selectBall, out var pool))
+        {
+            pool.Reserve(ballMaxCount);
+        }
     }
 
     private IEnumerator ReturnBallCo()
