@@ -326,15 +326,31 @@ internal sealed class KindAwareBroadPhase : IBroadPhase
     /// </summary>
     internal static DynamicTree<T> Reserved<T>(DynamicTree<T> tree)
     {
-        const int capacity = ReservedProxies * 2;
         var nodesField = TreeNodes<T>.Nodes;
-        var capacityField = TreeNodes<T>.Capacity;
-        var parentField = TreeNodes<T>.Parent;
-        if (nodesField is null || capacityField is null || parentField is null
-            || nodesField.GetValue(tree) is not Array nodes || nodes.Length == 0 || nodes.Length >= capacity
+        var template = TreeNodes<T>.ReservedNodes;
+        if (nodesField is null || template is null || TreeNodes<T>.Capacity is not { } capacityField
+            || nodesField.GetValue(tree) is not Array nodes || nodes.Length >= template.Length
             || TreeNodes<T>.FreeList?.GetValue(tree) is not 0 || TreeNodes<T>.Count?.GetValue(tree) is not 0)
         {
             return tree;
+        }
+
+        // A fresh tree is nothing but its free chain, so every fresh tree of one node type gets the same nodes.
+        var grown = Array.CreateInstance(template.GetType().GetElementType()!, template.Length);
+        Array.Copy(template, grown, template.Length);
+        nodesField.SetValue(tree, grown);
+        capacityField.SetValue(tree, template.Length);
+        return tree;
+    }
+
+    /// <summary>The nodes of a fresh tree grown to the reserve: every slot free, chained in index order.</summary>
+    private static Array? ReservedNodes<T>(FieldInfo? nodesField, FieldInfo? parentField)
+    {
+        const int capacity = ReservedProxies * 2;
+        if (nodesField is null || parentField is null || nodesField.GetValue(new DynamicTree<T>()) is not Array nodes
+            || nodes.Length == 0 || nodes.Length >= capacity)
+        {
+            return null;
         }
 
         var old = nodes.Length;
@@ -345,18 +361,13 @@ internal sealed class KindAwareBroadPhase : IBroadPhase
         var free = nodes.GetValue(0)!;
         for (var i = old - 1; i < capacity; i++)
         {
-            var node = i == old - 1 ? nodes.GetValue(i)! : RuntimeCopy(free);
+            var node = i == old - 1 ? nodes.GetValue(i)! : RuntimeHelpers.GetObjectValue(free)!;
             parentField.SetValue(node, i == capacity - 1 ? NullProxy : i + 1);
             grown.SetValue(node, i);
         }
 
-        nodesField.SetValue(tree, grown);
-        capacityField.SetValue(tree, capacity);
-        return tree;
+        return grown;
     }
-
-    /// <summary>A separate boxed copy of a boxed node.</summary>
-    private static object RuntimeCopy(object boxed) => RuntimeHelpers.GetObjectValue(boxed)!;
 
     /// <summary>Aether's private tree fields, looked up once per node type.</summary>
     private static class TreeNodes<T>
@@ -368,5 +379,6 @@ internal sealed class KindAwareBroadPhase : IBroadPhase
         public static readonly FieldInfo? FreeList = typeof(DynamicTree<T>).GetField("_freeList", Private);
         public static readonly FieldInfo? Count = typeof(DynamicTree<T>).GetField("_nodeCount", Private);
         public static readonly FieldInfo? Parent = Nodes?.FieldType.GetElementType()?.GetField("Parent", Private | BindingFlags.Public);
+        public static readonly Array? ReservedNodes = ReservedNodes<T>(Nodes, Parent);
     }
 }
