@@ -16,7 +16,10 @@ namespace Zenith.Game.Scenes.Shared;
 /// </summary>
 internal static class AppServices
 {
-    public static void Ensure()
+    /// <param name="startAfterFirstFrame">The service layer and the wallet start once the first frame has been
+    /// drawn (the title's first frame shows neither): the log-in, the ad and mini-game set-up and the wallet's store
+    /// reads then run on the second frame instead of delaying the first.</param>
+    public static void Ensure(bool startAfterFirstFrame = false)
     {
         var objects = Host.Current.Objects;
         if (objects.FindFirst<PlatformManager>() is null)
@@ -29,7 +32,11 @@ internal static class AppServices
         // After the bridge: the service layer's start-up asks for the platform object.
         if (objects.FindFirst<LumManager>() is null)
         {
-            new SceneObject(nameof(LumManager)).AddComponent<LumManager>();
+            var services = new SceneObject(nameof(LumManager)).AddComponent<LumManager>();
+            if (startAfterFirstFrame)
+            {
+                services.StartAfterFirstFrame();
+            }
         }
 
         if (objects.FindFirst<UIManager>() is null)
@@ -39,7 +46,11 @@ internal static class AppServices
 
         if (objects.FindFirst<CashManager>() is null)
         {
-            CashScreensBuilder.Build();
+            var wallet = CashScreensBuilder.Build();
+            if (startAfterFirstFrame)
+            {
+                wallet.StartAfterFirstFrame();
+            }
         }
     }
 
