@@ -17,8 +17,8 @@ namespace Zenith.Game.Scenes.Shared;
 internal static class AppServices
 {
     /// <param name="startAfterFirstFrame">The service layer and the wallet start once the first frame has been
-    /// drawn (the title's first frame shows neither): the log-in, the ad and mini-game set-up and the wallet's store
-    /// reads then run on the second frame instead of delaying the first.</param>
+    /// drawn (the title's first frame shows neither): the log-in, the ad and mini-game set-up, the UI manager's and the
+    /// wallet's screens and the wallet's store reads then run on the second frame instead of delaying the first.</param>
     public static void Ensure(bool startAfterFirstFrame = false)
     {
         var objects = Host.Current.Objects;
@@ -39,6 +39,21 @@ internal static class AppServices
             }
         }
 
+        if (startAfterFirstFrame && (objects.FindFirst<UIManager>() is null || objects.FindFirst<CashManager>() is null))
+        {
+            // Neither shows in the first frame: built at the start of the second, where the wallet then starts.
+            var later = new SceneObject("LaterServices").AddComponent<LaterServices>();
+            later.StartAfterFirstFrame();
+            return;
+        }
+
+        EnsureScreens();
+    }
+
+    /// <summary>The UI manager with its templates and the wallet with its screens, when not there yet.</summary>
+    private static void EnsureScreens()
+    {
+        var objects = Host.Current.Objects;
         if (objects.FindFirst<UIManager>() is null)
         {
             BuildUIManager();
@@ -46,11 +61,7 @@ internal static class AppServices
 
         if (objects.FindFirst<CashManager>() is null)
         {
-            var wallet = CashScreensBuilder.Build();
-            if (startAfterFirstFrame)
-            {
-                wallet.StartAfterFirstFrame();
-            }
+            CashScreensBuilder.Build();
         }
     }
 
@@ -69,5 +80,19 @@ internal static class AppServices
         panel.SceneObject.SetActive(false);
         manager.ui_msg_panel = panel.SceneObject;
         SceneObject.DontDestroyOnLoad(canvas.SceneObject);
+    }
+
+    /// <summary>Builds the screens held back from the first frame, in one build as a scene would, then goes.</summary>
+    private sealed class LaterServices : Component
+    {
+        protected override void OnStart()
+        {
+            new Template("LaterServices", () =>
+            {
+                EnsureScreens();
+                return SceneObject;
+            }).Instantiate();
+            SceneObject.Destroy(SceneObject);
+        }
     }
 }
