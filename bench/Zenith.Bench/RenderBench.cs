@@ -7,6 +7,7 @@ using Zenith.Engine.Hosting;
 using Zenith.Engine.Raylib.Desktop;
 using Zenith.Engine.Rendering;
 using RayColor = Raylib_cs.Color;
+using Transform = Zenith.Engine.Core.Transform;
 
 namespace Zenith.Bench;
 
@@ -17,7 +18,13 @@ namespace Zenith.Bench;
 /// the same size, measured in one run. Needs a display (run under xvfb-run). Prints CPU time per frame of
 /// each, their ratio, the CPU submission alone (from the start of drawing until rlgl's batch is full, before it
 /// is drawn and presented, where a software rasteriser spends most of the frame) of each and its ratio, and
-/// bytes allocated per engine frame.
+/// bytes allocated per engine frame. Rounds of the engine with the scene still, of the engine with every sprite
+/// moved before each frame (nothing recorded can be replayed for them) and of the bare loop alternate; each
+/// figure is the median of its rounds, and the submission ratio also shows the least and greatest of one round.
+/// The bare loop's font holds only the characters its texts use, as a hand-written game would load it: raylib
+/// finds each character's glyph by a linear search through the font, so a font of every Hanzi the game's file
+/// holds would make its texts several times slower than they need be and flatter the engine, which lays out
+/// glyphs through tables.
 /// </summary>
 internal static unsafe class RenderBench
 {
@@ -51,7 +58,7 @@ internal static unsafe class RenderBench
             Raylib_cs.Raylib.UnloadImage(picture);
 
             using var host = new DesktopHost(new HostOptions { Seed = 7, ResourceRoot = folder });
-            var scene = Populate(host);
+            var (scene, moving) = Populate(host);
             using var bare = new BareLoop(folder, scene);
 
             for (var i = 0; i < Warmup; i++)
@@ -60,51 +67,62 @@ internal static unsafe class RenderBench
                 bare.Frame();
             }
 
-            var engineTimes = new List<double>();
-            var bareTimes = new List<double>();
-            var engineSubmit = new List<double>();
-            var bareSubmit = new List<double>();
-            var ticksToMs = 1000.0 / Stopwatch.Frequency / FramesPerRound;
+            var still = new Figures();
+            var moved = new Figures();
+            var baseline = new Figures();
             long allocated = 0;
+            long allocatedMoving = 0;
             var sw = new Stopwatch();
             for (var round = 0; round < Rounds; round++)
             {
+                // Rounds of the three loops alternate, so a change in the machine's load falls on all of them.
                 var before = GC.GetAllocatedBytesForCurrentThread();
-                var engineTicks = host.Window.SubmitTicks;
+                var ticks = host.Window.SubmitTicks;
                 sw.Restart();
                 for (var i = 0; i < FramesPerRound; i++)
                 {
                     host.RunFrame(1f / 60f);
                 }
 
-                var elapsed = sw.Elapsed.TotalMilliseconds;
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-                engineTimes.Add(elapsed / FramesPerRound);
-                engineSubmit.Add((host.Window.SubmitTicks - engineTicks) * ticksToMs);
+                still.Add(sw.Elapsed, host.Window.SubmitTicks - ticks);
 
-                var bareTicks = bare.SubmitTicks;
+                before = GC.GetAllocatedBytesForCurrentThread();
+                ticks = host.Window.SubmitTicks;
+                sw.Restart();
+                for (var i = 0; i < FramesPerRound; i++)
+                {
+                    // Every sprite a hundredth of a pixel aside and back: each one draws afresh every frame.
+                    var offset = new Vector2((i & 1) == 0 ? 0.0001f : 0f, 0f);
+                    foreach (var (transform, position) in moving)
+                    {
+                        transform.Position = position + offset;
+                    }
+
+                    host.RunFrame(1f / 60f);
+                }
+
+                allocatedMoving += GC.GetAllocatedBytesForCurrentThread() - before;
+                moved.Add(sw.Elapsed, host.Window.SubmitTicks - ticks);
+
+                ticks = bare.SubmitTicks;
                 sw.Restart();
                 for (var i = 0; i < FramesPerRound; i++)
                 {
                     bare.Frame();
                 }
 
-                bareTimes.Add(sw.Elapsed.TotalMilliseconds / FramesPerRound);
-                bareSubmit.Add((bare.SubmitTicks - bareTicks) * ticksToMs);
+                baseline.Add(sw.Elapsed, bare.SubmitTicks - ticks);
             }
 
-            var engine = Median(engineTimes);
-            var raw = Median(bareTimes);
-            Console.WriteLine($"render: {Sprites} sprites + {Texts} texts, {Rounds} rounds of {FramesPerRound} frames, median per frame");
-            Console.WriteLine($"  engine renderer  {engine,8:F3} ms");
-            Console.WriteLine($"  bare raylib loop {raw,8:F3} ms");
-            Console.WriteLine($"  ratio            {engine / raw,8:F3} x   (target <= 1.2)");
-            var (engineCpu, bareCpu) = (Median(engineSubmit), Median(bareSubmit));
+            Console.WriteLine($"render: {Sprites} sprites + {Texts} texts, {Rounds} alternating rounds of {FramesPerRound} frames, median per frame");
+            Console.WriteLine($"  whole frame      engine {still.Frame,7:F3} ms, bare raylib loop {baseline.Frame,7:F3} ms, ratio {still.Frame / baseline.Frame,6:F3} x   (target <= 1.2)");
             Console.WriteLine($"  CPU submission (scene to rlgl's batch, before it is drawn and presented):");
-            Console.WriteLine($"    engine         {engineCpu,8:F3} ms");
-            Console.WriteLine($"    bare loop      {bareCpu,8:F3} ms");
-            Console.WriteLine($"    ratio          {engineCpu / bareCpu,8:F3} x   (target <= 1.1)");
-            Console.WriteLine($"  allocated        {allocated / (double)(Rounds * FramesPerRound),8:F1} bytes per engine frame (target 0)");
+            Console.WriteLine($"    engine         {still.Submit,8:F3} ms");
+            Console.WriteLine($"    bare loop      {baseline.Submit,8:F3} ms");
+            Console.WriteLine($"    ratio          {still.Submit / baseline.Submit,8:F3} x   (target <= 1.1); per round min {still.MinRatio(baseline):F3}, max {still.MaxRatio(baseline):F3}");
+            Console.WriteLine($"    engine, every sprite moved each frame {moved.Submit,8:F3} ms, ratio {moved.Submit / baseline.Submit,6:F3} x; per round min {moved.MinRatio(baseline):F3}, max {moved.MaxRatio(baseline):F3}");
+            Console.WriteLine($"  allocated        {allocated / (double)(Rounds * FramesPerRound),8:F1} bytes per engine frame (target 0), {allocatedMoving / (double)(Rounds * FramesPerRound):F1} with every sprite moved");
         }
         finally
         {
@@ -112,14 +130,18 @@ internal static unsafe class RenderBench
         }
     }
 
-    /// <summary>The same pictures and texts for both loops: positions in world units, a camera of size 6.4.</summary>
-    private static List<(Vector2 Position, float Rotation, string Text)> Populate(Host host)
+    /// <summary>
+    /// The same pictures and texts for both loops: positions in world units, a camera of size 6.4. Also the
+    /// sprites' transforms with their positions, for the rounds that move them.
+    /// </summary>
+    private static (List<(Vector2 Position, float Rotation, string Text)> Placed, List<(Transform Transform, Vector2 Position)> Sprites) Populate(Host host)
     {
         var camera = new SceneObject("cam").AddComponent<Camera>();
         camera.OrthographicSize = 6.4f;
         var sprite = host.Resources.Load<Sprite>("Sprites/tile")!;
         var random = new Random(11);
         var placed = new List<(Vector2, float, string)>();
+        var sprites = new List<(Transform, Vector2)>();
         string[] words = ["回合 12", "+0.00元", "Score 123", "金币不足", "x2 Bonus"];
         for (var i = 0; i < Sprites + Texts; i++)
         {
@@ -135,6 +157,7 @@ internal static unsafe class RenderBench
                 renderer.Sprite = sprite;
                 renderer.SortingOrder = i % 7;
                 placed.Add((position, rotation, string.Empty));
+                sprites.Add((obj.Transform, position));
             }
             else
             {
@@ -146,13 +169,35 @@ internal static unsafe class RenderBench
             }
         }
 
-        return placed;
+        return (placed, sprites);
     }
 
     private static double Median(List<double> values)
     {
         var sorted = values.Order().ToList();
         return sorted[sorted.Count / 2];
+    }
+
+    /// <summary>Milliseconds per frame of one loop, round by round.</summary>
+    private sealed class Figures
+    {
+        private readonly List<double> _frames = [];
+        private readonly List<double> _submits = [];
+
+        public double Frame => Median(_frames);
+
+        public double Submit => Median(_submits);
+
+        public void Add(TimeSpan elapsed, long submitTicks)
+        {
+            _frames.Add(elapsed.TotalMilliseconds / FramesPerRound);
+            _submits.Add(submitTicks * 1000.0 / Stopwatch.Frequency / FramesPerRound);
+        }
+
+        /// <summary>The least ratio of this loop's submission to <paramref name="other"/>'s in one round.</summary>
+        public double MinRatio(Figures other) => _submits.Zip(other._submits, (a, b) => a / b).Min();
+
+        public double MaxRatio(Figures other) => _submits.Zip(other._submits, (a, b) => a / b).Max();
     }
 
     /// <summary>What a hand-written raylib game would do for the same frame.</summary>
@@ -170,7 +215,8 @@ internal static unsafe class RenderBench
             _texture = Raylib_cs.Raylib.LoadTexture(Path.Combine(folder, "Sprites", "tile.png"));
             Raylib_cs.Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
             var fontFile = Path.Combine(folder, GameFont.ResourcePath + ".otf");
-            var codepoints = OpenTypeFont.Load(fontFile).Codepoints.ToArray();
+            // Only the characters the texts use (see the class comment).
+            var codepoints = scene.SelectMany(s => s.Text.EnumerateRunes().Select(r => r.Value)).Distinct().Order().ToArray();
             // The engine draws 0.3 world units at 100 view pixels per unit into a target at 0.75 of the view.
             var em = 0.3f * 100f * 0.75f;
             _fontSize = new FontTextMeasurer(OpenTypeFont.Load(fontFile)).LineBoxHeight(em);

@@ -39,6 +39,9 @@ internal sealed unsafe class FontCache : IDisposable
     private readonly OpenTypeFont _font;
     private byte[]? _fileData;
     private readonly List<int> _codepoints = [];
+
+    /// <summary><see cref="GlyphIndex"/> of each basic-plane character, -1 for one not drawn yet.</summary>
+    private readonly int[] _basicPlane = CreateBasicPlane();
     private readonly Dictionary<int, LoadedFont> _sizes = [];
     private readonly List<Font> _retired = [];
     private long _useClock;
@@ -64,6 +67,21 @@ internal sealed unsafe class FontCache : IDisposable
     /// </summary>
     public Dictionary<int, int> GlyphIndex { get; }
 
+    /// <summary>
+    /// The atlas glyph index of a character drawn so far (see <see cref="GlyphIndex"/>); characters of the basic
+    /// plane, nearly all that is ever drawn, are found in a table instead of the dictionary.
+    /// </summary>
+    public bool TryGetIndex(int codepoint, out int index)
+    {
+        if ((uint)codepoint < (uint)_basicPlane.Length)
+        {
+            index = _basicPlane[codepoint];
+            return index >= 0;
+        }
+
+        return GlyphIndex.TryGetValue(codepoint, out index);
+    }
+
     /// <summary>How many characters the atlases are built with when loaded now.</summary>
     public int CharacterCount => _codepoints.Count;
 
@@ -76,7 +94,7 @@ internal sealed unsafe class FontCache : IDisposable
         var highest = -1;
         foreach (var rune in text.EnumerateRunes())
         {
-            if (!GlyphIndex.TryGetValue(rune.Value, out var index))
+            if (!TryGetIndex(rune.Value, out var index))
             {
                 if (!_font.HasGlyph(rune.Value))
                 {
@@ -207,7 +225,19 @@ internal sealed unsafe class FontCache : IDisposable
         var index = _codepoints.Count;
         _codepoints.Add(codepoint);
         GlyphIndex[codepoint] = index;
+        if ((uint)codepoint < (uint)_basicPlane.Length)
+        {
+            _basicPlane[codepoint] = index;
+        }
+
         return index;
+    }
+
+    private static int[] CreateBasicPlane()
+    {
+        var table = new int[0x10000];
+        Array.Fill(table, -1);
+        return table;
     }
 
     private LoadedFont Load(int size)

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using System.Text;
 using Raylib_cs;
 using Zenith.Engine.Rendering;
@@ -26,6 +28,7 @@ internal sealed unsafe class RaylibDrawContext : IDrawContext
     private readonly Stack<RectangleF> _clips = new();
     private uint _quadTexture = NoTexture;
     private long _vertexColor = NoColor;
+    private Vector128<int> _vertexColorBits;
     private float _scale = 1f;
     private Vector2 _targetSize;
 
@@ -96,7 +99,6 @@ internal sealed unsafe class RaylibDrawContext : IDrawContext
         var face = weight == FontWeight.Bold ? _boldFonts ?? _fonts : _fonts;
         var (font, atlasScale) = face.Get(em, face.Require(text));
         var metrics = face.Metrics;
-        var glyphIndex = face.GlyphIndex;
         var tint = color;
         var origin = position * _scale;
         var turned = rotation != 0f;
@@ -117,11 +119,18 @@ internal sealed unsafe class RaylibDrawContext : IDrawContext
         foreach (var rune in text.EnumerateRunes())
         {
             var advance = metrics.Advance(rune, em);
-            if (rune.Value > ' ' && !glyphIndex.ContainsKey(rune.Value) && !Rune.IsWhiteSpace(rune) && !Rune.IsControl(rune))
+            if (rune.Value <= ' ')
             {
-                DrawMissingMark(MissingMark(x, baseline, advance, em), tint, font.Texture.Id);
+                // Space and controls: only their advance.
             }
-            else if (rune.Value > ' ' && glyphIndex.TryGetValue(rune.Value, out var index))
+            else if (!face.TryGetIndex(rune.Value, out var index))
+            {
+                if (!Rune.IsWhiteSpace(rune) && !Rune.IsControl(rune))
+                {
+                    DrawMissingMark(MissingMark(x, baseline, advance, em), tint, font.Texture.Id);
+                }
+            }
+            else
             {
                 var rec = font.Recs[index];
                 var glyph = font.Glyphs[index];
@@ -213,14 +222,21 @@ internal sealed unsafe class RaylibDrawContext : IDrawContext
     }
 
     // rlgl keeps the colour it was last given for every vertex after it: most quads are one colour, often the
-    // colour of the quad before, so the colour is sent only when it changes.
+    // colour of the quad before, so the colour is sent only when it changes. A colour with the very same bits as
+    // the vertex before is not even converted to bytes again.
     private void Vertex(Vector2 p, Vector2 uv, EngineColor c)
     {
-        var packed = Pack(c);
-        if (packed != _vertexColor)
+        var bits = Unsafe.As<EngineColor, Vector128<int>>(ref c);
+        if (_vertexColor == NoColor || bits != _vertexColorBits)
         {
-            RlglQuads.Color4ub((byte)packed, (byte)(packed >> 8), (byte)(packed >> 16), (byte)(packed >> 24));
-            _vertexColor = packed;
+            var packed = Pack(c);
+            if (packed != _vertexColor)
+            {
+                RlglQuads.Color4ub((byte)packed, (byte)(packed >> 8), (byte)(packed >> 16), (byte)(packed >> 24));
+                _vertexColor = packed;
+            }
+
+            _vertexColorBits = bits;
         }
 
         RlglQuads.TexCoord2f(uv.X, uv.Y);

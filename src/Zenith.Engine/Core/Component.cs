@@ -26,6 +26,7 @@ namespace Zenith.Engine.Core;
 public abstract class Component
 {
     private bool _enabled = true;
+    private bool _destroyed;
 
     public SceneObject SceneObject { get; private set; } = null!;
 
@@ -38,7 +39,20 @@ public abstract class Component
     public Host Host => SceneObject.Host;
 
     /// <summary>True from the moment destruction is asked for.</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => _destroyed;
+        internal set
+        {
+            if (value && !_destroyed)
+            {
+                _destroyed = true;
+                OnDestroyRequested();
+            }
+
+            _destroyed = value;
+        }
+    }
 
     public bool Enabled
     {
@@ -131,6 +145,11 @@ public abstract class Component
     }
 
     protected internal virtual void OnCreated()
+    {
+    }
+
+    /// <summary>Runs once, when destruction is asked for (the component may stay in place until the frame ends).</summary>
+    private protected virtual void OnDestroyRequested()
     {
     }
 

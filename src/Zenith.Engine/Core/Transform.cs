@@ -14,6 +14,8 @@ public class Transform
     private float _localRotation;
     private Vector2 _localScale = Vector2.One;
     private Matrix3x2 _world = Matrix3x2.Identity;
+    private Matrix3x2 _turn = Matrix3x2.Identity;
+    private bool _turnDirty;
     private bool _worldDirty = true;
 
     /// <summary>The object this transform places. Set once, when the object is created.</summary>
@@ -52,6 +54,7 @@ public class Transform
             if (_localRotation != value)
             {
                 _localRotation = value;
+                _turnDirty = true;
                 MarkDirty();
             }
         }
@@ -65,15 +68,28 @@ public class Transform
             if (_localScale != value)
             {
                 _localScale = value;
+                _turnDirty = true;
                 MarkDirty();
             }
         }
     }
 
-    public Matrix3x2 LocalMatrix =>
-        Matrix3x2.CreateScale(_localScale)
-        * Matrix3x2.CreateRotation(_localRotation * (MathF.PI / 180f))
-        * Matrix3x2.CreateTranslation(_localPosition);
+    public Matrix3x2 LocalMatrix
+    {
+        get
+        {
+            // Most moves only move: the turn and scale (and their sine and cosine) are kept until they change.
+            if (_turnDirty)
+            {
+                _turn = Matrix3x2.CreateScale(_localScale) * Matrix3x2.CreateRotation(_localRotation * (MathF.PI / 180f));
+                _turnDirty = false;
+            }
+
+            var local = _turn;
+            local.Translation = _localPosition;
+            return local;
+        }
+    }
 
     /// <summary>Local to world, as a row-vector matrix (<c>Vector2.Transform(p, WorldMatrix)</c>).</summary>
     public Matrix3x2 WorldMatrix
@@ -246,11 +262,22 @@ public class Transform
     {
     }
 
+    /// <summary>
+    /// First of the world renderers placed by this node that joined their render world, chained through
+    /// <see cref="Rendering.Renderer2D"/>: a move tells them their recorded quads are out of date.
+    /// </summary>
+    internal Rendering.Renderer2D? FirstRenderer { get; set; }
+
     /// <summary>Marks this node and everything below it as moved.</summary>
     protected void MarkDirty()
     {
         _worldDirty = true;
         Version++;
+        for (var renderer = FirstRenderer; renderer is not null; renderer = renderer.NextOnTransform)
+        {
+            renderer.ForgetRecord();
+        }
+
         foreach (var child in _children)
         {
             child.MarkDirty();

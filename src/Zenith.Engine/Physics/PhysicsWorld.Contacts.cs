@@ -307,7 +307,7 @@ public sealed partial class PhysicsWorld
             var triggers = _triggers;
             for (var i = 0; i < triggers.Count; i++)
             {
-                if (triggers[i].AttachedTo != body && AABB.TestOverlap(ref box, ref _triggerBoxes[i]))
+                if (triggers[i].AttachedTo is { IsSimulated: true } owner && owner != body && AABB.TestOverlap(ref box, ref _triggerBoxes[i]))
                 {
                     _sweepCandidates.Add(triggers[i].Fixture!);
                 }

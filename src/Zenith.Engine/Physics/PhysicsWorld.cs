@@ -412,6 +412,16 @@ public sealed partial class PhysicsWorld
             body.SimIndex = _bodies.Count;
             _bodies.Add(body);
             _placementDirty = true;
+
+            // A collider kept on the body while both were away, but disabled on its own, leaves it in this flush.
+            var colliders = body.Colliders;
+            for (var i = 0; i < colliders.Count; i++)
+            {
+                if (!colliders[i].IsActiveAndEnabled)
+                {
+                    QueueCollider(colliders[i]);
+                }
+            }
         }
     }
 
@@ -443,6 +453,13 @@ public sealed partial class PhysicsWorld
             var rigidbody = c.GetComponentInParent<Rigidbody2D>();
             target = rigidbody is not null ? rigidbody.Handle : c.OwnBody ??= CreateOwnBody(c);
         }
+        else if (WaitsWithItsBody(c) is { } waiting)
+        {
+            // Its own object's rigid body is out of the simulation with it (a pooled ball): the fixture is built
+            // and kept on that body, which meets nothing while away, so the object's first and every later
+            // return cost Aether no new fixture. Entering again re-checks the colliders.
+            target = waiting;
+        }
 
         if (c.AttachedTo is not null && (c.AttachedTo != target || c.ShapeDirty || PhysicsBody.Scale(c.Transform) != c.BuiltScale))
         {
@@ -460,6 +477,21 @@ public sealed partial class PhysicsWorld
         {
             RemoveFromWorld(own);
         }
+    }
+
+    /// <summary>
+    /// The body of a collider that is away together with the rigid body on its own object (both on an inactive
+    /// object, the collider itself enabled or already attached), or null.
+    /// </summary>
+    private static PhysicsBody? WaitsWithItsBody(Collider c)
+    {
+        if (c.IsDestroyed || c.SceneObject.GetComponent<Rigidbody2D>() is not { IsDestroyed: false } rigidbody
+            || rigidbody.IsActiveAndEnabled || rigidbody.Handle.IsSimulated)
+        {
+            return null;
+        }
+
+        return c.AttachedTo == rigidbody.Handle || (c.AttachedTo is null && c.Enabled) ? rigidbody.Handle : null;
     }
 
     private static PhysicsBody CreateOwnBody(Collider c) => new(c, new Body { BodyType = AetherBodyType.Static });

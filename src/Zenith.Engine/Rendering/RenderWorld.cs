@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using Zenith.Engine.Hosting;
 
@@ -16,6 +17,10 @@ public sealed class RenderWorld
     private readonly List<IDrawLayer> _layers = [];
     private readonly List<IDrawLayer> _sortedLayers = [];
     private readonly RendererOrder _order = new();
+    private RecordedQuad[] _records = [];
+    private Matrix3x2 _recordedView;
+    private ITextMeasurer? _recordedMeasurer;
+    private bool _recordsStale = true;
     private bool _unsorted;
     private bool _layersUnsorted;
     private int _sortedLayerVersion = -1;
@@ -68,13 +73,62 @@ public sealed class RenderWorld
     }
 
     /// <summary>The enabled world renderers back to front; the list is sorted again only after something changed.</summary>
-    public IReadOnlyList<Renderer2D> SortedRenderers()
+    public IReadOnlyList<Renderer2D> SortedRenderers() => Sorted();
+
+    /// <summary>
+    /// The sorted renderers and, at the same index, what each drew the last time the camera's pass saw it with
+    /// <paramref name="worldToView"/> and text measured by <paramref name="measurer"/>. The records start over
+    /// after the draw list changed, the camera moved or the measurer is another; a renderer forgets its own when
+    /// anything its picture depends on changes.
+    /// </summary>
+    internal List<Renderer2D> SortedWithRecords(in Matrix3x2 worldToView, ITextMeasurer measurer, out Span<RecordedQuad> records)
+    {
+        var renderers = Sorted();
+        if (_recordsStale)
+        {
+            if (_records.Length < renderers.Count)
+            {
+                _records = new RecordedQuad[Math.Max(renderers.Count, _records.Length * 2)];
+            }
+
+            for (var i = 0; i < renderers.Count; i++)
+            {
+                renderers[i].RecordSlot = i;
+            }
+
+            Array.Clear(_records);
+            _recordedView = worldToView;
+            _recordsStale = false;
+        }
+        else if (worldToView != _recordedView || !ReferenceEquals(measurer, _recordedMeasurer))
+        {
+            Array.Clear(_records, 0, renderers.Count);
+            _recordedView = worldToView;
+        }
+
+        _recordedMeasurer = measurer;
+
+        records = _records.AsSpan(0, renderers.Count);
+        return renderers;
+    }
+
+    /// <summary>Drops the record in <paramref name="slot"/>, if there is one.</summary>
+    internal void Forget(int slot)
+    {
+        if ((uint)slot < (uint)_records.Length)
+        {
+            _records[slot] = default;
+        }
+    }
+
+    private List<Renderer2D> Sorted()
     {
         if (_unsorted || _sortedLayerVersion != SortingLayers.Version)
         {
             _renderers.Sort(_order);
             _unsorted = false;
             _sortedLayerVersion = SortingLayers.Version;
+            _recordsStale = true;
         }
 
         return _renderers;
@@ -105,15 +159,21 @@ public sealed class RenderWorld
 
         _renderers.Add(renderer);
         _unsorted = true;
+        _recordsStale = true;
     }
 
     internal void Remove(Renderer2D renderer)
     {
-        // Removing keeps the rest in order, so no sort is owed.
+        // Removing keeps the rest in order, so no sort is owed; the places of the records after it move.
         _renderers.Remove(renderer);
+        _recordsStale = true;
     }
 
-    internal void MarkUnsorted() => _unsorted = true;
+    internal void MarkUnsorted()
+    {
+        _unsorted = true;
+        _recordsStale = true;
+    }
 
     internal void AddCamera(Camera camera)
     {
@@ -145,4 +205,34 @@ public sealed class RenderWorld
             return created != 0 ? created : a.Sequence.CompareTo(b.Sequence);
         }
     }
+}
+
+/// <summary>A world renderer's picture as the camera's pass last drew it (see <see cref="Renderer2D.Record"/>).</summary>
+internal struct RecordedQuad
+{
+    public DrawRecord State;
+
+    /// <summary>The texture of a recorded quad.</summary>
+    public Texture? Texture;
+
+    public Quad Quad;
+
+    /// <summary>A recorded line of text: <see cref="Length"/> characters of <see cref="Text"/> from <see cref="Start"/>.</summary>
+    public string? Text;
+
+    public int Start;
+
+    public int Length;
+
+    /// <summary>Top left of the line box in view pixels.</summary>
+    public Vector2 Position;
+
+    /// <summary>Em size in pixels.</summary>
+    public float Size;
+
+    public float Rotation;
+
+    public Color Color;
+
+    public FontWeight Weight;
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zenith.Engine.Hosting;
 
 namespace Zenith.Engine.Rendering;
@@ -17,22 +18,65 @@ public static class SceneRenderer
 
         if (camera is not null)
         {
-            var worldToView = camera.WorldToView;
-            var renderers = world.SortedRenderers();
-            for (var i = 0; i < renderers.Count; i++)
-            {
-                var renderer = renderers[i];
-                if (renderer.DrawnByCamera && !renderer.IsDestroyed)
-                {
-                    renderer.Draw(context, worldToView);
-                }
-            }
+            DrawWorld(world, camera.WorldToView, context);
         }
 
         var layers = world.SortedLayers();
         for (var i = 0; i < layers.Count; i++)
         {
             layers[i].Draw(host, context);
+        }
+    }
+
+    /// <summary>
+    /// The world renderers back to front. A still sprite's quad and a still one-line text are replayed from the
+    /// render world's records, which lie side by side in drawing order: a frame of unchanged renderers reads
+    /// that array instead of walking every renderer, its object and its transform scattered through memory.
+    /// </summary>
+    private static void DrawWorld(RenderWorld world, Matrix3x2 worldToView, IDrawContext context)
+    {
+        var measurer = context.TextMeasurer;
+        var renderers = world.SortedWithRecords(worldToView, measurer, out var records);
+        for (var i = 0; i < records.Length; i++)
+        {
+            ref var record = ref records[i];
+            switch (record.State)
+            {
+                case DrawRecord.Quad:
+                    context.DrawQuad(record.Texture, record.Quad);
+                    continue;
+                case DrawRecord.Text:
+                    context.DrawText(record.Text.AsSpan(record.Start, record.Length), record.Position, record.Size, record.Color, record.Rotation, record.Weight);
+                    continue;
+                case DrawRecord.Nothing:
+                    continue;
+            }
+
+            var renderer = renderers[i];
+            if (!renderer.DrawnByCamera)
+            {
+                record.State = DrawRecord.Nothing;
+                continue;
+            }
+
+            if (renderer.IsDestroyed)
+            {
+                continue;
+            }
+
+            record.State = renderer.Record(worldToView, measurer, ref record);
+            switch (record.State)
+            {
+                case DrawRecord.Quad:
+                    context.DrawQuad(record.Texture, record.Quad);
+                    break;
+                case DrawRecord.Text:
+                    context.DrawText(record.Text.AsSpan(record.Start, record.Length), record.Position, record.Size, record.Color, record.Rotation, record.Weight);
+                    break;
+                case DrawRecord.Unknown:
+                    renderer.Draw(context, worldToView);
+                    break;
+            }
         }
     }
 }

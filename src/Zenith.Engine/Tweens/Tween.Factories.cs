@@ -27,6 +27,19 @@ public abstract partial class Tween
     public static Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
         CurrentRunner.To(getter, setter, endValue, duration, TweenMath.Color);
 
+    /// <summary>
+    /// Tweens a number of <paramref name="owner"/> through static accessors that take it:
+    /// <c>Tween.To(renderer, static r => ((SpriteRenderer)r).Color.A, static (r, a) => ..., 0f, 1f)</c>. It makes no
+    /// closure, and once it is done the runner hands the same tweener out again: set it up in the statement that
+    /// makes it and keep no reference to it (nor yield it from a routine).
+    /// </summary>
+    public static Tweener<float> To(object owner, Func<object, float> getter, Action<object, float> setter, float endValue, float duration) =>
+        CurrentRunner.To(owner, getter, setter, endValue, duration);
+
+    /// <inheritdoc cref="To(object, Func{object, float}, Action{object, float}, float, float)"/>
+    public static Tweener<Vector2> To(object owner, Func<object, Vector2> getter, Action<object, Vector2> setter, Vector2 endValue, float duration) =>
+        CurrentRunner.To(owner, getter, setter, endValue, duration);
+
     /// <summary>Tweens a value of any type with the given arithmetic.</summary>
     public static Tweener<T> To<T>(Func<T> getter, Action<T> setter, T endValue, float duration, ITweenMath<T> math) =>
         CurrentRunner.To(getter, setter, endValue, duration, math);

@@ -83,6 +83,9 @@ public abstract partial class Tween : IRoutineAwaitable
         }
     }
 
+    /// <summary>True for a tween the runner takes back once it is done, to hand it out again (see <see cref="Tweener{T}"/>).</summary>
+    internal bool IsRecycled { get; private protected set; }
+
     /// <summary>Delay plus every loop; infinite for endless loops.</summary>
     public float TotalDuration => Loops < 0 ? float.PositiveInfinity : Delay + (Duration * Loops);
 
@@ -267,6 +270,48 @@ public abstract partial class Tween : IRoutineAwaitable
     private protected abstract void Apply(float eased, bool jump, bool callbacks);
 
     private protected virtual void MarkKilled() => IsKilled = true;
+
+    /// <summary>Back to the state of a tween just created: no target, timing, settings or callbacks of before.</summary>
+    private protected void ResetState()
+    {
+        _target = null;
+        _targetKind = TargetKind.None;
+        _elapsed = 0d;
+        _loop = 0;
+        Delay = 0f;
+        Loops = 1;
+        LoopType = default;
+        Ease = DefaultEase;
+        IsUnscaled = false;
+        CompletedLoops = 0;
+        HasStarted = false;
+        IsPlaying = true;
+        IsComplete = false;
+        IsKilled = false;
+        Parent = null;
+        CustomEase = null;
+        StartCallback = null;
+        UpdateCallback = null;
+        StepCompleteCallback = null;
+        CompleteCallback = null;
+    }
+
+    /// <summary>Drops what a done tween still holds on to while it waits to be handed out again.</summary>
+    internal void ReleaseForReuse()
+    {
+        _target = null;
+        _targetKind = TargetKind.None;
+        CustomEase = null;
+        StartCallback = null;
+        UpdateCallback = null;
+        StepCompleteCallback = null;
+        CompleteCallback = null;
+        Release();
+    }
+
+    private protected virtual void Release()
+    {
+    }
 
     /// <summary>Stops without completing and without callbacks (a destroyed target, a failing callback).</summary>
     internal void KillSilently() => MarkKilled();

@@ -9,12 +9,15 @@ namespace Zenith.Engine.Tweens;
 /// <remarks>
 /// A running tween costs no allocation per frame: the update walks a list by index, tweeners hold their
 /// getter, setter and value arithmetic from creation, and finished tweens are dropped by compacting the list
-/// in place.
+/// in place. Tweeners made for an owner go back to a free list once done, so effects that start many times a
+/// second (while balls fly) take a used one instead of a new one.
 /// </remarks>
 public sealed class TweenRunner
 {
     private readonly List<Tween> _tweens = [];
     private readonly List<Tween> _added = [];
+    private readonly Stack<Tweener<float>> _freeNumbers = new();
+    private readonly Stack<Tweener<System.Numerics.Vector2>> _freeVectors = new();
     private bool _updating;
 
     internal TweenRunner()
@@ -49,6 +52,35 @@ public sealed class TweenRunner
     /// <param name="math">The arithmetic of the value type (see <see cref="TweenMath"/>).</param>
     public Tweener<T> To<T>(Func<T> getter, Action<T> setter, T endValue, float duration, ITweenMath<T> math) =>
         Add(new Tweener<T>(this, getter, setter, endValue, duration, math));
+
+    /// <inheritdoc cref="Tween.To(object, Func{object, float}, Action{object, float}, float, float)"/>
+    public Tweener<float> To(object owner, Func<object, float> getter, Action<object, float> setter, float endValue, float duration)
+    {
+        if (_freeNumbers.TryPop(out var tweener))
+        {
+            tweener.SetUp(owner, getter, setter, endValue, duration);
+            return Add(tweener);
+        }
+
+        return Add(new Tweener<float>(this, owner, getter, setter, endValue, duration, TweenMath.Float));
+    }
+
+    /// <inheritdoc cref="Tween.To(object, Func{object, float}, Action{object, float}, float, float)"/>
+    public Tweener<System.Numerics.Vector2> To(
+        object owner,
+        Func<object, System.Numerics.Vector2> getter,
+        Action<object, System.Numerics.Vector2> setter,
+        System.Numerics.Vector2 endValue,
+        float duration)
+    {
+        if (_freeVectors.TryPop(out var tweener))
+        {
+            tweener.SetUp(owner, getter, setter, endValue, duration);
+            return Add(tweener);
+        }
+
+        return Add(new Tweener<System.Numerics.Vector2>(this, owner, getter, setter, endValue, duration, TweenMath.Vector2));
+    }
 
     /// <summary>An empty sequence to build on.</summary>
     public Sequence Sequence() => Add(new Sequence(this));
@@ -193,6 +225,10 @@ public sealed class TweenRunner
             {
                 _tweens[kept++] = tween;
             }
+            else
+            {
+                Recycle(tween);
+            }
         }
 
         _tweens.RemoveRange(kept, _tweens.Count - kept);
@@ -202,8 +238,32 @@ public sealed class TweenRunner
             {
                 _tweens.Add(tween);
             }
+            else
+            {
+                Recycle(tween);
+            }
         }
 
         _added.Clear();
+    }
+
+    /// <summary>Keeps a done tweener made for an owner for the next one; one taken into a sequence stays its sequence's.</summary>
+    private void Recycle(Tween tween)
+    {
+        if (!tween.IsRecycled || !tween.IsDone || tween.Parent is not null)
+        {
+            return;
+        }
+
+        tween.ReleaseForReuse();
+        switch (tween)
+        {
+            case Tweener<float> number:
+                _freeNumbers.Push(number);
+                break;
+            case Tweener<System.Numerics.Vector2> vector:
+                _freeVectors.Push(vector);
+                break;
+        }
     }
 }

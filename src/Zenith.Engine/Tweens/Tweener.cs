@@ -5,14 +5,22 @@ namespace Zenith.Engine.Tweens;
 /// setter captured once at creation. The getter is read once, when the delay is over; every update after
 /// that only calls the setter.
 /// </summary>
+/// <remarks>
+/// A tweener made for an owner (<see cref="Tween.To(object, Func{object, float}, Action{object, float}, float, float)"/>)
+/// reaches its value through static accessors that take the owner, so making it builds no closure, and the
+/// runner hands it out again once it is done.
+/// </remarks>
 /// <typeparam name="T">The tweened value type.</typeparam>
 public sealed class Tweener<T> : Tween
 {
-    private readonly Func<T> _getter;
-    private readonly Action<T> _setter;
-    private readonly ITweenMath<T> _math;
-    private readonly float _duration;
-    private readonly T _endSetting;
+    private Func<T>? _getter;
+    private Action<T>? _setter;
+    private object? _owner;
+    private Func<object, T>? _ownerGetter;
+    private Action<object, T>? _ownerSetter;
+    private ITweenMath<T> _math;
+    private float _duration;
+    private T _endSetting = default!;
     private T _start = default!;
     private T _end = default!;
     private bool _hasStart;
@@ -29,6 +37,42 @@ public sealed class Tweener<T> : Tween
         _duration = float.IsFinite(duration) ? Math.Max(0f, duration) : 0f;
         _endSetting = endValue;
         _end = endValue;
+    }
+
+    internal Tweener(TweenRunner runner, object owner, Func<object, T> getter, Action<object, T> setter, T endValue, float duration, ITweenMath<T> math)
+        : base(runner, DefaultEase)
+    {
+        _math = math;
+        SetUp(owner, getter, setter, endValue, duration);
+        IsRecycled = true;
+    }
+
+    /// <summary>Makes a tweener that is done (or fresh) a new one for <paramref name="owner"/>, as if just created.</summary>
+    internal void SetUp(object owner, Func<object, T> getter, Action<object, T> setter, T endValue, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        ResetState();
+        _getter = null;
+        _setter = null;
+        _owner = owner;
+        _ownerGetter = getter;
+        _ownerSetter = setter;
+        _duration = float.IsFinite(duration) ? Math.Max(0f, duration) : 0f;
+        _endSetting = endValue;
+        _start = default!;
+        _end = endValue;
+        _hasStart = false;
+        IsRelative = false;
+    }
+
+    /// <summary>Lets go of the owner and its accessors while the tweener waits to be handed out again.</summary>
+    private protected override void Release()
+    {
+        _owner = null;
+        _ownerGetter = null;
+        _ownerSetter = null;
     }
 
     public override float Duration => _duration;
@@ -52,7 +96,7 @@ public sealed class Tweener<T> : Tween
         _hasStart = true;
         if (setNow)
         {
-            _setter(startValue);
+            Set(startValue);
         }
 
         return this;
@@ -70,7 +114,7 @@ public sealed class Tweener<T> : Tween
     {
         if (!_hasStart)
         {
-            _start = _getter();
+            _start = _getter is not null ? _getter() : _ownerGetter!(_owner!);
         }
 
         _end = IsRelative ? _math.Add(_start, _endSetting) : _endSetting;
@@ -80,7 +124,19 @@ public sealed class Tweener<T> : Tween
     {
         // The ends are set exactly: interpolation rounding must not leave a finished tween a hair off its target.
         var value = eased == 1f ? _end : eased == 0f ? _start : _math.Lerp(_start, _end, eased);
-        _setter(value);
+        Set(value);
+    }
+
+    private void Set(T value)
+    {
+        if (_setter is not null)
+        {
+            _setter(value);
+        }
+        else
+        {
+            _ownerSetter!(_owner!, value);
+        }
     }
 
     private void ThrowIfStarted()

@@ -37,6 +37,11 @@ public class PlayManager : Singleton<PlayManager>
     public CommonUI? commonUI;
     public Scene? scene;
     public Routine? cameraCoroutine;
+
+    private const int FlashCount = 5;
+
+    // Flash series in progress, oldest first: flashes left, the frame of the last one and when the next is due.
+    private readonly List<FlashRun> _flashes = new(2);
     public bool isCameraSound;
 
     private CtrBase? _ctrBase;
@@ -105,7 +110,21 @@ public class PlayManager : Singleton<PlayManager>
     }
 
     /// <summary>Plays the camera flash five times, a random 0.1 to 0.3 s apart.</summary>
-    public void CameraSound() => StartRoutine(CameraSoundCo());
+    /// <remarks>
+    /// The lucky bonus asks for it while balls fly, so the flashes run from this manager's frame hook rather
+    /// than a routine each: the first now, each next one when its wait is over, a wait counting from the end of
+    /// the one before.
+    /// </remarks>
+    public void CameraSound()
+    {
+        if (!SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        SoundManager.Instance?.PlayEffect(SoundList.sound_gameover_sfx_cameraflash, 1f);
+        _flashes.Add(new FlashRun(FlashCount - 1, Host.Clock.FrameCount, Host.Clock.Time + NextFlashWait()));
+    }
 
     /// <summary>Plays the camera flash again and again until the next scene has loaded.</summary>
     public void CameraSoundLoop()
@@ -205,14 +224,40 @@ public class PlayManager : Singleton<PlayManager>
         IsTouch = true;
     }
 
-    private IEnumerator CameraSoundCo()
+    protected override void OnUpdate()
     {
-        for (var i = 0; i < 5; i++)
+        if (_flashes.Count == 0)
         {
-            SoundManager.Instance?.PlayEffect(SoundList.sound_gameover_sfx_cameraflash, 1f);
-            yield return Wait.Seconds(Host.Random.Range(0.1f, 0.3f));
+            return;
         }
+
+        var clock = Host.Clock;
+        var kept = 0;
+        for (var i = 0; i < _flashes.Count; i++)
+        {
+            var run = _flashes[i];
+            if (clock.FrameCount > run.Frame && clock.Time >= run.Due)
+            {
+                SoundManager.Instance?.PlayEffect(SoundList.sound_gameover_sfx_cameraflash, 1f);
+
+                // The wait after the last flash is drawn too, so the host's draws stay as they were.
+                run = new FlashRun(run.Left - 1, clock.FrameCount, run.Due + NextFlashWait());
+                if (run.Left == 0)
+                {
+                    continue;
+                }
+            }
+
+            _flashes[kept++] = run;
+        }
+
+        _flashes.RemoveRange(kept, _flashes.Count - kept);
     }
+
+    /// <summary>A switched-off manager drops the flashes still to come, as a routine of its own would stop.</summary>
+    protected override void OnDisabled() => _flashes.Clear();
+
+    private float NextFlashWait() => Host.Random.Range(0.1f, 0.3f);
 
     private IEnumerator CameraSoundLoopCo()
     {
@@ -222,4 +267,6 @@ public class PlayManager : Singleton<PlayManager>
             yield return Wait.Seconds(Host.Random.Range(0.1f, 0.3f));
         }
     }
+
+    private readonly record struct FlashRun(int Left, long Frame, double Due);
 }

@@ -61,7 +61,7 @@ public class BlockBall : BlockBase
         Transform.SetParent(CtrGame.instance.Transform, worldPositionStays: true);
 
         var fall = (Transform.Position.Y - player.nextPosition.Y) * 0.1f;
-        Transform.MoveYTo(FloorHeight, fall).SetEase(Ease.InCubic);
+        FadeTweens.MoveYTo(Transform, FloorHeight, fall).SetEase(Ease.InCubic);
     }
 
     private void ShowLoop(bool show)

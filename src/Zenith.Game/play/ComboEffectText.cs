@@ -1,9 +1,7 @@
-using System.Collections;
 using System.Numerics;
 using Zenith.Engine.Core;
 using Zenith.Engine.Rendering;
 using Zenith.Engine.Rendering.Skinned;
-using Zenith.Engine.Routines;
 using Zenith.Engine.Tweens;
 
 /// <summary>
@@ -16,8 +14,12 @@ public class ComboEffectText : Component
     public const string SkinDouble = "x2";
     public const string AnimationName = "animation";
 
-    private static readonly Wait LuckyTime = Wait.Seconds(1.5f);
-    private static readonly Wait AllClearTime = Wait.Seconds(1.8f);
+    private const float LuckyTime = 1.5f;
+    private const float AllClearTime = 1.8f;
+
+    // Bonuses in progress, oldest first. This component's frame hook moves them on: they start while balls fly,
+    // where a routine each would be garbage each.
+    private readonly List<BonusRun> _runs = new(4);
 
     public SkinnedAnimation? animAllClear;
 
@@ -72,7 +74,16 @@ public class ComboEffectText : Component
         // otherwise come after the turn has already banked its points.
         var bonus = game.isAllClear ? 200 : 100;
         game.turnScore += bonus;
-        StartRoutine(AllClearCo(bonus));
+
+        // The board is empty: the turn ends early.
+        CtrUI.instance.Click_ReturnBall();
+        var run = new BonusRun { Kind = BonusKind.AllClearWaiting, Frame = Host.Clock.FrameCount, Bonus = bonus };
+        if (!isLucky)
+        {
+            ShowAllClear(ref run);
+        }
+
+        _runs.Add(run);
     }
 
     /// <summary>The lucky bonus: 200 points and its overlay for 1.5 s.</summary>
@@ -81,7 +92,9 @@ public class ComboEffectText : Component
         isLucky = true;
         SceneObject.SetActive(true);
         animLucky?.SceneObject.SetActive(true);
-        StartRoutine(LuckyCo());
+
+        // Its points, sound and overlay come in the next frame.
+        _runs.Add(new BonusRun { Kind = BonusKind.LuckyStarting, Frame = Host.Clock.FrameCount });
     }
 
     /// <summary>Hides both overlays.</summary>
@@ -102,9 +115,49 @@ public class ComboEffectText : Component
     {
     }
 
-    private IEnumerator LuckyCo()
+    /// <summary>Moves each bonus on whose wait is over, oldest first, as routines of their own would.</summary>
+    protected override void OnUpdate()
     {
-        yield return null;
+        if (_runs.Count == 0)
+        {
+            return;
+        }
+
+        var clock = Host.Clock;
+        var kept = 0;
+        for (var i = 0; i < _runs.Count; i++)
+        {
+            var run = _runs[i];
+
+            // A step never follows another in the frame that began its wait.
+            var ready = clock.FrameCount > run.Frame;
+            switch (run.Kind)
+            {
+                case BonusKind.LuckyStarting when ready:
+                    ShowLucky(ref run);
+                    break;
+                case BonusKind.LuckyShowing when ready && clock.Time >= run.Due:
+                    EndLucky();
+                    continue;
+                case BonusKind.AllClearWaiting when ready && !isLucky:
+                    ShowAllClear(ref run);
+                    break;
+                case BonusKind.AllClearShowing when ready && clock.Time >= run.Due:
+                    EndAllClear();
+                    continue;
+            }
+
+            _runs[kept++] = run;
+        }
+
+        _runs.RemoveRange(kept, _runs.Count - kept);
+    }
+
+    /// <summary>A switched-off bonus object drops the bonuses it was showing, as their routines would stop.</summary>
+    protected override void OnDisabled() => _runs.Clear();
+
+    private void ShowLucky(ref BonusRun run)
+    {
         CtrGame.instance.turnScore += 200;
         SoundManager.Instance?.PlayEffect(SoundList.sound_play_sfx_allclearbonus0, 1f);
         fxShot?.Play();
@@ -117,13 +170,18 @@ public class ComboEffectText : Component
             imageLucky.Color = imageLucky.Color.WithAlpha(1f);
             imageLucky.Transform.LocalScale = Vector2.Zero;
             imageLucky.SceneObject.SetActive(true);
-            imageLucky.Transform.ScaleTo(1f, 0.2f).SetEase(Ease.OutBack);
+            FadeTweens.ScaleTo(imageLucky.Transform, 1f, 0.2f).SetEase(Ease.OutBack);
             FadeTweens.Fade(imageLucky, 0f, 0.25f).SetEase(Ease.OutCubic).SetDelay(1.25f);
         }
 
         animLucky?.SetAnimation(0, AnimationName, false);
+        run.Kind = BonusKind.LuckyShowing;
+        run.Frame = Host.Clock.FrameCount;
+        run.Due = Host.Clock.Time + LuckyTime;
+    }
 
-        yield return LuckyTime;
+    private void EndLucky()
+    {
         isLucky = false;
         animLucky?.SceneObject.SetActive(false);
         if (imageLucky is not null)
@@ -133,15 +191,8 @@ public class ComboEffectText : Component
         }
     }
 
-    private IEnumerator AllClearCo(int bonus)
+    private void ShowAllClear(ref BonusRun run)
     {
-        // The board is empty: the turn ends early.
-        CtrUI.instance.Click_ReturnBall();
-        while (isLucky)
-        {
-            yield return null;
-        }
-
         CtrGame.instance.tiltCamera?.Shaking(0.1f);
         SoundManager.Instance?.PlayEffect(SoundList.sound_play_sfx_lucky, 1f);
         if (textAllClear is not null)
@@ -149,20 +200,26 @@ public class ComboEffectText : Component
             Tween.Kill(textAllClear);
             textAllClear.SceneObject.SetActive(true);
             textAllClear.Color = textAllClear.Color.WithAlpha(1f);
-            textAllClear.Text = string.Format("+{0}", Utility.ChangeThousandsSeparator(bonus));
+            // The bonus is 100 or 200, which no thousands separator touches: the text is one of two constants.
+            textAllClear.Text = run.Bonus == 200 ? "+200" : "+100";
             if (textAllClear.Transform.Parent is { } parent)
             {
                 Tween.Kill(parent);
                 parent.LocalScale = Vector2.Zero;
-                parent.ScaleTo(1f, 0.2f).SetEase(Ease.OutBack);
+                FadeTweens.ScaleTo(parent, 1f, 0.2f).SetEase(Ease.OutBack);
             }
 
             FadeTweens.Fade(textAllClear, 0f, 0.25f).SetEase(Ease.OutCubic).SetDelay(1.5f);
         }
 
         animAllClear?.SetAnimation(0, AnimationName, false);
+        run.Kind = BonusKind.AllClearShowing;
+        run.Frame = Host.Clock.FrameCount;
+        run.Due = Host.Clock.Time + AllClearTime;
+    }
 
-        yield return AllClearTime;
+    private void EndAllClear()
+    {
         animAllClear?.SceneObject.SetActive(false);
         if (textAllClear is not null)
         {
@@ -173,5 +230,23 @@ public class ComboEffectText : Component
                 parent.LocalScale = Vector2.Zero;
             }
         }
+    }
+
+    private enum BonusKind
+    {
+        LuckyStarting,
+        LuckyShowing,
+        AllClearWaiting,
+        AllClearShowing,
+    }
+
+    private struct BonusRun
+    {
+        public BonusKind Kind;
+
+        // The frame the current wait began in, and when a timed wait ends (game seconds).
+        public long Frame;
+        public double Due;
+        public int Bonus;
     }
 }

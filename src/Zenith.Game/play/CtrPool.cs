@@ -34,8 +34,8 @@ public class CtrPool : Component
         PoolManager.CreatePool(pBlockDefault, 20, false, 0);
         PoolManager.CreatePool(pBlockAddBall, 8, false, 0);
         PoolManager.CreatePool(pFxBlockHit, 10, false, 0);
-        PoolManager.CreatePool(pFxBlockBoom, 5, false, 0);
-        PoolManager.CreatePool(pFxBallGet, 3, false, 0);
+        PoolManager.CreatePool(pFxBlockBoom, 24, false, 0);
+        PoolManager.CreatePool(pFxBallGet, 8, false, 0);
         PoolManager.CreatePool(pRoket, 1, true, 1);
     }
 

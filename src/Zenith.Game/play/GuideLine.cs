@@ -44,6 +44,13 @@ public class GuideLine : Component
 
     public int lineType = -1;
 
+    private Gradient? _fadeOut;
+    private Gradient? _firstOfTwo;
+    private Gradient? _secondOfTwo;
+    private Gradient? _firstOfThree;
+    private Gradient? _secondOfThree;
+    private Gradient? _thirdOfThree;
+
     /// <summary>When set, the path is not computed at all.</summary>
     public bool IsOff
     {
@@ -198,19 +205,23 @@ public class GuideLine : Component
         switch (scheme)
         {
             case 0:
-                lr1.ColorGradient = WithAlpha(1f, 0f);
+                lr1.ColorGradient = Ramp(ref _fadeOut, 1f, 0f);
                 break;
             case 1:
-                lr1.ColorGradient = WithAlpha(1f, 0.8f);
-                lr2.ColorGradient = WithAlpha(0.8f, 0f);
+                lr1.ColorGradient = Ramp(ref _firstOfTwo, 1f, 0.8f);
+                lr2.ColorGradient = Ramp(ref _secondOfTwo, 0.8f, 0f);
                 break;
             case 2:
-                lr1.ColorGradient = WithAlpha(1f, 1f);
-                lr2.ColorGradient = WithAlpha(1f, 0.6f);
-                lr3.ColorGradient = WithAlpha(0.6f, 0f);
+                lr1.ColorGradient = Ramp(ref _firstOfThree, 1f, 1f);
+                lr2.ColorGradient = Ramp(ref _secondOfThree, 1f, 0.6f);
+                lr3.ColorGradient = Ramp(ref _thirdOfThree, 0.6f, 0f);
                 break;
         }
     }
+
+    // The path changes between straight and bounced while balls fly too (the launcher moves to where the first
+    // ball landed), so each ramp is built once, from the first segment's colours, which nothing else changes.
+    private Gradient Ramp(ref Gradient? ramp, float start, float end) => ramp ??= WithAlpha(start, end);
 
     private Gradient WithAlpha(float start, float end)
     {

@@ -170,11 +170,9 @@ public class Player : Component
 
         yield return StreamWait;
         FadeTweens.Fade(ui.textBallCount, 0f, 0.1f).SetEase(Ease.OutCubic);
-        StartRoutine(CheckTurnCo());
-    }
 
-    private IEnumerator CheckTurnCo()
-    {
+        // The turn ends once every ball is home; waited for here rather than in a routine of its own, which
+        // would be made while balls fly.
         while (activeBall.Count > 0)
         {
             yield return null;
@@ -202,7 +200,17 @@ public class Player : Component
 
         yield return GatherWait;
         CountCollected();
+        ReserveBalls();
         CtrGame.instance.NextTurn();
+    }
+
+    /// <summary>Every ball of the next shot exists before it is fired, so the stream builds nothing while balls fly.</summary>
+    private void ReserveBalls()
+    {
+        if (selectBall is not null && PoolManager.Pools.TryGetValue(selectBall, out var pool))
+        {
+            pool.Reserve(ballMaxCount);
+        }
     }
 
     private IEnumerator ReturnBallCo()

@@ -20,7 +20,7 @@ public class TiltCamera : Component
     private readonly Random _random = GameRandom.Keyed(Environment.TickCount, 0x7117);
 
     // When each shake started and not yet over ends, oldest first.
-    private readonly Queue<double> _shakeEnds = new();
+    private readonly Queue<double> _shakeEnds = new(64);
 
     /// <summary>Shakes with <paramref name="power"/>; a new shake takes over the power at once.</summary>
     public void Shaking(float power)

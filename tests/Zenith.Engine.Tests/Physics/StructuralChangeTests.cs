@@ -8,6 +8,59 @@ namespace Zenith.Engine.Tests.Physics;
 /// <summary>Aether throws when bodies change while it steps; hooks may change anything, at any time.</summary>
 public class StructuralChangeTests
 {
+    [Theory]
+    [InlineData("back as it left")]
+    [InlineData("collider disabled while away")]
+    [InlineData("a trigger")]
+    public void A_body_away_with_its_object_meets_nothing_and_comes_back_with_only_its_enabled_colliders(string story)
+    {
+        // A pooled ball: its object leaves the scene and returns. Its fixture stays on its body while it is away.
+        using var log = new LogCapture();
+        using var host = new HeadlessHost();
+        var pooled = PhysicsScene.Ball("Pooled", Vector2.Zero, Vector2.Zero, radius: 0.3f);
+        var collider = pooled.GetComponent<CircleCollider>()!;
+        collider.IsTrigger = story == "a trigger";
+        host.Steps(1);
+        var fixture = collider.Fixture;
+
+        pooled.SceneObject.SetActive(false);
+        if (story == "collider disabled while away")
+        {
+            collider.Enabled = false;
+        }
+
+        var first = PhysicsScene.Ball("Probe 1", new Vector2(-2f, 0f), new Vector2(20f, 0f));
+        host.Steps(15);
+        Assert.DoesNotContain(first.Log().Entries, e => e.EndsWith(":Pooled", StringComparison.Ordinal));
+        Assert.True(first.Transform.Position.X > 2f, $"the probe stopped at {first.Transform.Position}");
+        Assert.False(host.Physics.Raycast(new Vector2(0f, 2f), -Vector2.UnitY, 4f, PhysicsWorld.AllLayers, out _));
+
+        pooled.SceneObject.SetActive(true);
+        host.Steps(1);
+        var found = host.Physics.Raycast(new Vector2(0f, 2f), -Vector2.UnitY, 4f, PhysicsWorld.AllLayers, out var hit);
+        var second = PhysicsScene.Ball("Probe 2", new Vector2(-2f, 0f), new Vector2(20f, 0f));
+        host.Steps(15);
+
+        Assert.Empty(log.Errors);
+        switch (story)
+        {
+            case "back as it left":
+                Assert.Contains("collision:Pooled", second.Log().Entries);
+                Assert.True(found && hit.Collider == collider);
+                Assert.Same(fixture, collider.Fixture);
+                break;
+            case "a trigger":
+                Assert.Contains("enter:Pooled", second.Log().Entries);
+                Assert.Equal(1, pooled.Log().Count("enter:Probe 2"));
+                Assert.DoesNotContain(pooled.Log().Entries, e => e.EndsWith(":Probe 1", StringComparison.Ordinal));
+                break;
+            default:
+                Assert.DoesNotContain(second.Log().Entries, e => e.EndsWith(":Pooled", StringComparison.Ordinal));
+                Assert.False(found);
+                break;
+        }
+    }
+
     [Fact]
     public void Body_created_inside_a_contact_hook_joins_the_world_at_the_next_step()
     {

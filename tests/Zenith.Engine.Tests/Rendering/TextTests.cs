@@ -124,6 +124,62 @@ public class TextTests
         Assert.Throws<InvalidDataException>(() => OpenTypeFont.Parse(File.ReadAllBytes(RepoFiles.Font)[..200]));
     }
 
+    [Theory]
+    [InlineData("text")]
+    [InlineData("same text, new string")]
+    [InlineData("font size")]
+    [InlineData("weight")]
+    [InlineData("max width")]
+    [InlineData("alignment")]
+    [InlineData("vertical alignment")]
+    [InlineData("moved")]
+    [InlineData("parent turned")]
+    [InlineData("camera")]
+    [InlineData("colour")]
+    [InlineData("grown from too small to draw")]
+    public void A_text_drawn_again_after_a_change_is_laid_out_as_if_drawn_for_the_first_time(string change)
+    {
+        using var host = new HeadlessHost();
+        var parent = new SceneObject("parent");
+        var text = Text("ab\nwxyz", TextAlignment.Left, TextVerticalAlignment.Top);
+        text.Transform.SetParent(parent.Transform);
+        text.MaxWidth = 5f;
+        var worldToView = WorldToView;
+        if (change == "grown from too small to draw")
+        {
+            text.FontSize = 0.01f;
+        }
+
+        // One context for every frame, as the window has: the text keeps its lines between its frames.
+        var context = new RecordingDrawContext(host.ViewSize, new RecordingDrawContext.WeightedMeasurer());
+        text.Draw(context, worldToView);
+        text.Draw(context, worldToView);
+
+        switch (change)
+        {
+            case "text": text.Text = "abc"; break;
+            case "same text, new string": text.Text = new string("ab\nwxyz".AsSpan()); break;
+            case "font size": text.FontSize = 2f; break;
+            case "weight": text.FontWeight = FontWeight.Bold; break;
+            case "max width": text.MaxWidth = 1f; break;
+            case "alignment": text.Alignment = TextAlignment.Right; break;
+            case "vertical alignment": text.VerticalAlignment = TextVerticalAlignment.Bottom; break;
+            case "moved": text.Transform.LocalPosition = new Vector2(3f, 1f); break;
+            case "parent turned": parent.Transform.Rotation = 90f; break;
+            case "camera": worldToView *= Matrix3x2.CreateTranslation(7f, -3f); break;
+            case "colour": text.Color = Color.Red; break;
+            case "grown from too small to draw": text.FontSize = 1f; break;
+        }
+
+        context.Calls.Clear();
+        text.Draw(context, worldToView);
+        var fresh = new RecordingDrawContext(host.ViewSize, new RecordingDrawContext.WeightedMeasurer());
+        text.Draw(fresh, worldToView);
+
+        Assert.NotEmpty(fresh.Texts);
+        Assert.Equal(fresh.Texts, context.Texts);
+    }
+
     private static TextRenderer Text(string content, TextAlignment alignment, TextVerticalAlignment vertical)
     {
         var text = new SceneObject("t").AddComponent<TextRenderer>();

@@ -112,6 +112,43 @@ public class BonusTests
         Assert.Equal(300, hud.Game.turnScore);
     }
 
+    [Fact]
+    public void The_lucky_bonus_scores_a_frame_later_flashes_five_times_and_leaves_after_its_time()
+    {
+        using var hud = new PlayFixture();
+        var bonus = hud.Ui._ComboEffectText!;
+        var flashes = new List<double>();
+        hud.Audio.Played.Clear();
+        hud.Ui.LuckyBonus();
+        Assert.Equal(0, hud.Game.turnScore);
+
+        hud.Host.Step();
+        Assert.Equal(200, hud.Game.turnScore);
+        var shown = hud.Host.Clock.Time;
+        for (var frame = 0; frame < 150; frame++)
+        {
+            var before = hud.Audio.CountOf("sound_gameover_sfx_cameraflash");
+            if (before > flashes.Count)
+            {
+                flashes.Add(hud.Host.Clock.Time);
+            }
+
+            hud.Host.Step();
+        }
+
+        // The first flash goes with the points; each next one 0.1 to 0.3 s (and a frame at most) after the last.
+        Assert.Equal(5, hud.Audio.CountOf("sound_gameover_sfx_cameraflash"));
+        Assert.Equal(shown, flashes[0], 6);
+        for (var i = 1; i < flashes.Count; i++)
+        {
+            Assert.InRange(flashes[i] - flashes[i - 1], 0.1 - 1e-6, 0.3 + (1 / 60.0) + 1e-6);
+        }
+
+        Assert.False(bonus.IsLucky);
+        Assert.False(bonus.imageLucky!.SceneObject.ActiveSelf);
+        Assert.Equal(200, hud.Game.turnScore);
+    }
+
     [Theory]
     [InlineData(1, new[] { nameof(SoundList.sound_play_sfx_block1_destory), nameof(SoundList.sound_play_sfx_block6_dsstory) })]
     [InlineData(3, new[] { nameof(SoundList.sound_play_sfx_block2_destory) })]

@@ -45,14 +45,38 @@ public class Pool : Component
             return;
         }
 
-        while (totalCount < preLoad)
+        Grow(template, preLoad);
+    }
+
+    /// <summary>
+    /// Makes waiting copies until <paramref name="count"/> instances exist (within the cap), so that handing out
+    /// that many later builds nothing: the board reserves next turn's balls while none is flying.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        if (template is null)
         {
-            var instance = template.Instantiate(Vector2.Zero, 0f);
+            return;
+        }
+
+        Grow(template, limit ? Math.Min(count, maxCount) : count);
+    }
+
+    private void Grow(Template source, int count)
+    {
+        while (totalCount < count)
+        {
+            var instance = source.Instantiate(Vector2.Zero, 0f);
             instance.Transform.SetParent(Transform);
             Rename(instance);
             instance.SetActive(false);
             inactive.Add(instance);
         }
+
+        // Room for every instance out at once, so handing them out while balls fly grows nothing.
+        active.Capacity = Math.Max(active.Capacity, totalCount);
+        _out.EnsureCapacity(totalCount);
+        _handOuts.EnsureCapacity(totalCount);
     }
 
     /// <summary>Hands out the oldest waiting instance, or a new copy; null when the cap is reached or there is no template.</summary>

@@ -104,6 +104,19 @@ public static class SoundList
     private static readonly string[] Block5Destory = Variants("sound_play_sfx_block5_destory", 3);
     private static readonly string[] CameraFlash = Variants("sound_gameover_sfx_cameraflash", 5);
 
+    /// <summary>
+    /// Every clip the board can play during a turn, variants included: the play scene loads them when it is built,
+    /// so that no first bounce, break or bonus reads a file while balls fly.
+    /// </summary>
+    public static IEnumerable<string> PlayClips =>
+    [
+        ball_bounce, sound_play_sfx_ball, sound_play_sfx_ball_launch, sound_play_sfx_addball, sound_play_sfx_block_down,
+        sound_play_sfx_ball_comback, sound_play_sfx_ball_comback_last, sound_play_common_sfx_ballcollect,
+        sound_play_sfx_lucky, sound_play_sfx_allclearbonus0, sound_play_sfx_allclearbonus1, sound_play_sfx_allclearbonus2,
+        sound_play_sfx_block_destroy_big, sound_rocket_sfx_cool, sound_rocket_sfx_ready, sound_rocket_sfx_launch,
+        .. Block1Destory, .. Block2Destory, .. Block3Destory, .. Block4Destory, .. Block5Destory, .. CameraFlash,
+    ];
+
     // A whole number from 0 to count - 1, written as one digit.
     private static int Variant(int count) => Rng.Range(0, count);
 

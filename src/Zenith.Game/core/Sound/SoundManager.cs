@@ -144,6 +144,15 @@ public class SoundManager : Singleton<SoundManager>
         activeBGM = SceneObject.AddComponent<AudioSource>();
     }
 
+    /// <summary>Loads the named clips now (those missing stay missing), so their first play reads no file.</summary>
+    public static void Preload(IEnumerable<string> names)
+    {
+        foreach (var name in names)
+        {
+            FindClip(name);
+        }
+    }
+
     private static AudioClip? FindClip(string name)
     {
         Host.Current.Resources.TryLoad<AudioClip>(ClipPath(name), out var clip);

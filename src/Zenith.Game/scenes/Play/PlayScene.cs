@@ -53,6 +53,8 @@ public static class PlayScene
         var surface = new SceneObject("DragRotation");
         surface.AddComponent<DragRotation>().playerCenter = launcher.Transform;
         _ = player;
+
+        SoundManager.Preload(SoundList.PlayClips);
     }
 
     private static SceneObject BuildCamera(float size)
