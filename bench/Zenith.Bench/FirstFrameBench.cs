@@ -86,7 +86,7 @@ internal static class FirstFrameBench
             }
         }
 
-        Console.WriteLine($"first-frame: {runs} alternating runs of each ({string.Join(' ', gameArgs[2..].Select(a => a == data ? "DIR" : a))})");
+        Console.WriteLine($"first-frame: {runs} alternating runs of each ({string.Join(' ', gameArgs[2..].Select(a => a == data ? "DIR" : a == Mark ? "MARK" : a))})");
         Console.WriteLine("  first frame: launch to the first frame presented");
         Report(bareTimes.FirstFrame, gameTimes.FirstFrame, against is null ? null : againstTimes.FirstFrame, "(target <= 1.5)");
         Console.WriteLine("  whole process: launch to exit after one frame");
