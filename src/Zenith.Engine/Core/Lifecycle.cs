@@ -16,6 +16,7 @@ internal sealed class Lifecycle(Host host)
 {
     private readonly List<Component> _pendingStart = [];
     private readonly List<Component> _starting = [];
+    private readonly List<Component> _heldStart = [];
     private readonly List<Component> _update = [];
     private readonly List<Component> _fixedUpdate = [];
     private readonly List<Component> _lateUpdate = [];
@@ -25,6 +26,7 @@ internal sealed class Lifecycle(Host host)
     private readonly List<Component> _wakeQueue = [];
     private int _buildDepth;
     private bool _listsDirty;
+    private bool _firstFrameDrawn;
 
     /// <summary>Number of components with a frame hook, for diagnostics and benchmarks.</summary>
     public int UpdateCount => _update.Count;
@@ -132,6 +134,13 @@ internal sealed class Lifecycle(Host host)
             _pendingStart.Clear();
             foreach (var component in _starting)
             {
+                if (component.StartsAfterFirstFrame && !_firstFrameDrawn && !component.Started)
+                {
+                    // Still queued: it starts with the first pass after the first frame.
+                    _heldStart.Add(component);
+                    continue;
+                }
+
                 component.QueuedForStart = false;
                 if (component.Started || !component.IsActiveAndEnabled)
                 {
@@ -166,6 +175,22 @@ internal sealed class Lifecycle(Host host)
 
             _starting.Clear();
         }
+    }
+
+    /// <summary>
+    /// The host has drawn its first frame: the components held for it start in the next <see cref="RunStarts"/>,
+    /// ahead of any queued since.
+    /// </summary>
+    public void FirstFrameDrawn()
+    {
+        if (_firstFrameDrawn)
+        {
+            return;
+        }
+
+        _firstFrameDrawn = true;
+        _pendingStart.InsertRange(0, _heldStart);
+        _heldStart.Clear();
     }
 
     public void RunUpdate()
@@ -350,6 +375,7 @@ internal sealed class Lifecycle(Host host)
             _fixedUpdate.RemoveAll(static c => c.IsDestroyed);
             _lateUpdate.RemoveAll(static c => c.IsDestroyed);
             _pendingStart.RemoveAll(static c => c.IsDestroyed);
+            _heldStart.RemoveAll(static c => c.IsDestroyed);
             host.Objects.Compact();
         }
     }
