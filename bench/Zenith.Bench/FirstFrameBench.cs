@@ -6,18 +6,28 @@ namespace Zenith.Bench;
 
 /// <summary>
 /// Start-up of the Release build to its first title frame against a bare Raylib-cs window of the same size and
-/// flags. Both are whole processes launched from here, alternately, on one display: the game as built by
-/// <c>dotnet build -c Release src/Zenith</c> (precompiled, as a Release build is) with <c>--frames 1</c> on a data folder of its own (made by a first,
-/// untimed run, as a returning player's would be), and this benchmark's own executable opening the bare window,
-/// drawing one frame and closing. Target: the game at most 1.5 times the bare window (min and median).
+/// flags. Both are processes launched from here, alternately, on one display: the game as built by
+/// <c>dotnet build -c Release src/Zenith</c> (precompiled, as a Release build is) with <c>--frames 1</c> on a data
+/// folder of its own (made by a first, untimed run, as a returning player's would be), and this benchmark's own
+/// executable opening the bare window, drawing one frame and closing. Two figures per side:
+/// <list type="bullet">
+/// <item>first frame: from just before the launch to just after the first frame was presented (the bare window
+/// after its first EndDrawing, the game after its first frame, told by <c>--first-frame-file</c>): what a player
+/// waits for. Target: the game at most 1.5 times the bare window (min and median).</item>
+/// <item>whole process: from the launch to the exit after that one frame, the shutdown included (the game's
+/// back end stopping, its files closing).</item>
+/// </list>
 /// Needs a display: <c>xvfb-run -a dotnet run -c Release --project bench/Zenith.Bench -- first-frame [--runs N]</c>;
 /// <c>--offline</c> starts the game without its development back end; <c>--against PATH</c> times another build of
-/// the game's executable in the same alternation, for a before-and-after figure.
+/// the game's executable in the same alternation, for a before-and-after figure (it must know --first-frame-file).
 /// </summary>
 internal static class FirstFrameBench
 {
     /// <summary>The argument this executable is launched with to be the bare window.</summary>
     public const string BareWindowArgument = "bare-window";
+
+    // Where each launched process leaves the moment of its first frame.
+    private static readonly string Mark = Path.Combine(Path.GetTempPath(), "zenith-first-frame-bench.mark");
 
     public static void Run(string[] args)
     {
@@ -45,10 +55,10 @@ internal static class FirstFrameBench
         }
 
         string[] gameArgs = Array.IndexOf(args, "--offline") >= 0
-            ? ["--frames", "1", "--data-dir", data, "--offline"]
-            : ["--frames", "1", "--data-dir", data];
+            ? ["--frames", "1", "--data-dir", data, "--first-frame-file", Mark, "--offline"]
+            : ["--frames", "1", "--data-dir", data, "--first-frame-file", Mark];
         var bare = Environment.ProcessPath!;
-        string[] bareArgs = [BareWindowArgument];
+        string[] bareArgs = [BareWindowArgument, Mark];
 
         // Another build of the game (an older commit, say) to time in the same alternation, on a folder of its own.
         var againstAt = Array.IndexOf(args, "--against");
@@ -63,31 +73,53 @@ internal static class FirstFrameBench
             Time(against, againstArgs);
         }
 
-        var gameTimes = new double[runs];
-        var bareTimes = new double[runs];
-        var againstTimes = new double[runs];
+        var gameTimes = new Times(runs);
+        var bareTimes = new Times(runs);
+        var againstTimes = new Times(runs);
         for (var i = 0; i < runs; i++)
         {
-            bareTimes[i] = Time(bare, bareArgs);
-            gameTimes[i] = Time(game, gameArgs);
+            bareTimes.Add(i, Time(bare, bareArgs));
+            gameTimes.Add(i, Time(game, gameArgs));
             if (against is not null)
             {
-                againstTimes[i] = Time(against, againstArgs);
+                againstTimes.Add(i, Time(against, againstArgs));
             }
         }
 
+        Console.WriteLine($"first-frame: {runs} alternating runs of each ({string.Join(' ', gameArgs[2..].Select(a => a == data ? "DIR" : a == Mark ? "MARK" : a))})");
+        Console.WriteLine("  first frame: launch to the first frame presented");
+        Report(bareTimes.FirstFrame, gameTimes.FirstFrame, against is null ? null : againstTimes.FirstFrame, "(target <= 1.5)");
+        Console.WriteLine("  whole process: launch to exit after one frame");
+        Report(bareTimes.Whole, gameTimes.Whole, against is null ? null : againstTimes.Whole, string.Empty);
+    }
+
+    private static void Report(double[] bareTimes, double[] gameTimes, double[]? againstTimes, string target)
+    {
         var (bareMin, bareMedian) = MinAndMedian(bareTimes);
         var (gameMin, gameMedian) = MinAndMedian(gameTimes);
-        Console.WriteLine($"first-frame: {runs} alternating runs of each, whole process from launch to exit after one frame");
-        Console.WriteLine($"  bare Raylib-cs window   min {bareMin:F3} s   median {bareMedian:F3} s");
-        Console.WriteLine($"  game, title scene       min {gameMin:F3} s   median {gameMedian:F3} s   ({string.Join(' ', gameArgs[2..].Select(a => a == data ? "DIR" : a))})");
-        Console.WriteLine($"  game / bare             min {gameMin / bareMin:F2} x   median {gameMedian / bareMedian:F2} x   (target <= 1.5)");
-        if (against is not null)
+        Console.WriteLine($"    bare Raylib-cs window   min {bareMin:F3} s   median {bareMedian:F3} s");
+        Console.WriteLine($"    game, title scene       min {gameMin:F3} s   median {gameMedian:F3} s");
+        Console.WriteLine($"    game / bare             min {gameMin / bareMin:F2} x   median {gameMedian / bareMedian:F2} x   {target}");
+        if (againstTimes is not null)
         {
             var (againstMin, againstMedian) = MinAndMedian(againstTimes);
-            Console.WriteLine($"  --against build         min {againstMin:F3} s   median {againstMedian:F3} s");
-            Console.WriteLine($"  --against / bare        min {againstMin / bareMin:F2} x   median {againstMedian / bareMedian:F2} x");
-            Console.WriteLine($"  game / --against        min {gameMin / againstMin:F2} x   median {gameMedian / againstMedian:F2} x");
+            Console.WriteLine($"    --against build         min {againstMin:F3} s   median {againstMedian:F3} s");
+            Console.WriteLine($"    --against / bare        min {againstMin / bareMin:F2} x   median {againstMedian / bareMedian:F2} x");
+            Console.WriteLine($"    game / --against        min {gameMin / againstMin:F2} x   median {gameMedian / againstMedian:F2} x");
+        }
+    }
+
+    /// <summary>Both figures of every run of one program.</summary>
+    private sealed class Times(int runs)
+    {
+        public double[] FirstFrame { get; } = new double[runs];
+
+        public double[] Whole { get; } = new double[runs];
+
+        public void Add(int run, (double FirstFrame, double Whole) times)
+        {
+            FirstFrame[run] = times.FirstFrame;
+            Whole[run] = times.Whole;
         }
     }
 
@@ -98,8 +130,11 @@ internal static class FirstFrameBench
         return (sorted[0], sorted[sorted.Length / 2]);
     }
 
-    /// <summary>The bare window: the game's window flags and size, one frame cleared and shown, then closed.</summary>
-    public static void BareWindow()
+    /// <summary>
+    /// The bare window: the game's window flags and size, one frame cleared and shown (its moment written to
+    /// <paramref name="mark"/> when given), then closed.
+    /// </summary>
+    public static void BareWindow(string? mark)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
@@ -107,28 +142,40 @@ internal static class FirstFrameBench
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         Raylib.EndDrawing();
+        if (mark is not null)
+        {
+            FirstFrameMark.Write(mark);
+        }
+
         Raylib.CloseWindow();
     }
 
-    private static double Time(string file, string[] args)
+    /// <summary>Launches one process and waits for it: the seconds to its first frame, and to its exit.</summary>
+    private static (double FirstFrame, double Whole) Time(string file, string[] args)
     {
+        File.Delete(Mark);
         var start = new ProcessStartInfo(file, args)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        var watch = Stopwatch.StartNew();
+        var launched = Stopwatch.GetTimestamp();
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         process.WaitForExit();
-        watch.Stop();
+        var whole = Stopwatch.GetElapsedTime(launched).TotalSeconds;
         if (process.ExitCode != 0)
         {
             throw new InvalidOperationException($"{Path.GetFileName(file)} exited with {process.ExitCode}: {output.Result}{errors.Result}");
         }
 
-        return watch.Elapsed.TotalSeconds;
+        if (!File.Exists(Mark))
+        {
+            throw new InvalidOperationException($"{Path.GetFileName(file)} wrote no first-frame mark: {output.Result}{errors.Result}");
+        }
+
+        return (FirstFrameMark.SecondsSince(Mark, launched), whole);
     }
 
     /// <summary>The game's Release executable, found from this benchmark's own folder up to the repository.</summary>

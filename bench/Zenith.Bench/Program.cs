@@ -21,10 +21,10 @@ var benchmarks = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal
     ["shared"] = SharedStoreBench.Run,
 };
 
-if (args is [FirstFrameBench.BareWindowArgument])
+if (args is [FirstFrameBench.BareWindowArgument, ..] && args.Length <= 2)
 {
     // Launched by the first-frame benchmark as its baseline process.
-    FirstFrameBench.BareWindow();
+    FirstFrameBench.BareWindow(args.Length == 2 ? args[1] : null);
     return 0;
 }
 

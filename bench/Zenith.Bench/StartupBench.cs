@@ -6,12 +6,17 @@ namespace Zenith.Bench;
 /// <summary>
 /// Start-up of the released game against a bare window: the published Linux build opening its title scene and
 /// drawing one frame, against a throw-away program, published the same way, that opens a Raylib-cs window of the
-/// same size and flags and draws one frame. Both are whole processes, run alternately on one display so that the
-/// machine's noise falls on both; the figure is the ratio of their times (min and median).
+/// same size and flags and draws one frame. Both are processes run alternately on one display so that the
+/// machine's noise falls on both; the figures are the ratios of their times (min and median): first the time from
+/// the launch to the first frame presented (each side writes the moment right after it, the game through
+/// <c>--first-frame-file</c>), then the whole process, from the launch to the exit after that frame.
 /// Needs a display: <c>xvfb-run -a dotnet run -c Release --project bench/Zenith.Bench -- startup [--runs N]</c>.
 /// </summary>
 internal static partial class StartupBench
 {
+    // Where each launched process leaves the moment of its first frame.
+    private static readonly string Mark = Path.Combine(Path.GetTempPath(), "zenith-startup-bench.mark");
+
     public static void Run(string[] args)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -31,46 +36,59 @@ internal static partial class StartupBench
         var game = Path.Combine(version, "Zenith");
         var bare = PublishBareWindow(root, Path.Combine(work, "bare"));
         var data = Path.Combine(work, "data");
+        string[] gameArgs = ["--frames", "1", "--data-dir", data, "--first-frame-file", Mark];
+        string[] offlineArgs = [.. gameArgs, "--offline"];
+        string[] bareArgs = [Mark];
 
         // One run of each first: the first start of a fresh build warms the file cache, the game's data folder too.
-        Time(bare, []);
-        Time(game, ["--frames", "1", "--data-dir", data]);
+        Time(bare, bareArgs);
+        Time(game, gameArgs);
 
         // The game twice: as a player starts it (with the embedded development back end) and offline, which shows
         // what the back end's start costs.
-        var bareTimes = new List<double>();
-        var gameTimes = new List<double>();
-        var offlineTimes = new List<double>();
+        var bareTimes = new List<(double, double)>();
+        var gameTimes = new List<(double, double)>();
+        var offlineTimes = new List<(double, double)>();
         for (var i = 0; i < runs; i++)
         {
-            bareTimes.Add(Time(bare, []));
-            gameTimes.Add(Time(game, ["--frames", "1", "--data-dir", data]));
-            offlineTimes.Add(Time(game, ["--frames", "1", "--data-dir", data, "--offline"]));
+            bareTimes.Add(Time(bare, bareArgs));
+            gameTimes.Add(Time(game, gameArgs));
+            offlineTimes.Add(Time(game, offlineArgs));
         }
 
-        bareTimes.Sort();
-        gameTimes.Sort();
-        offlineTimes.Sort();
+        Console.WriteLine($"startup: {runs} alternating runs");
+        Console.WriteLine("  first frame: launch to the first frame presented");
+        Report(bareTimes.Select(t => t.Item1), gameTimes.Select(t => t.Item1), offlineTimes.Select(t => t.Item1), " (goal <= 1.5 x)");
+        Console.WriteLine("  whole process: launch to exit after one frame");
+        Report(bareTimes.Select(t => t.Item2), gameTimes.Select(t => t.Item2), offlineTimes.Select(t => t.Item2), string.Empty);
+    }
+
+    private static void Report(IEnumerable<double> bare, IEnumerable<double> game, IEnumerable<double> offline, string goal)
+    {
+        var bareTimes = bare.Order().ToList();
+        var gameTimes = game.Order().ToList();
+        var offlineTimes = offline.Order().ToList();
         double Median(List<double> v) => v[v.Count / 2];
-        Console.WriteLine($"startup: {runs} alternating runs, whole process to the first frame and exit");
-        Console.WriteLine($"  bare Raylib-cs window  min {bareTimes[0]:F3} s  median {Median(bareTimes):F3} s");
-        Console.WriteLine($"  Zenith title scene     min {gameTimes[0]:F3} s  median {Median(gameTimes):F3} s  "
-            + $"ratio min {gameTimes[0] / bareTimes[0]:F2} x  median {Median(gameTimes) / Median(bareTimes):F2} x (goal <= 1.5 x)");
-        Console.WriteLine($"  the same, --offline    min {offlineTimes[0]:F3} s  median {Median(offlineTimes):F3} s  "
+        Console.WriteLine($"    bare Raylib-cs window  min {bareTimes[0]:F3} s  median {Median(bareTimes):F3} s");
+        Console.WriteLine($"    Zenith title scene     min {gameTimes[0]:F3} s  median {Median(gameTimes):F3} s  "
+            + $"ratio min {gameTimes[0] / bareTimes[0]:F2} x  median {Median(gameTimes) / Median(bareTimes):F2} x{goal}");
+        Console.WriteLine($"    the same, --offline    min {offlineTimes[0]:F3} s  median {Median(offlineTimes):F3} s  "
             + $"ratio min {offlineTimes[0] / bareTimes[0]:F2} x  median {Median(offlineTimes) / Median(bareTimes):F2} x");
     }
 
-    private static double Time(string file, string[] args)
+    /// <summary>Launches one process and waits for it: the seconds to its first frame, and to its exit.</summary>
+    private static (double FirstFrame, double Whole) Time(string file, string[] args)
     {
-        var watch = Stopwatch.StartNew();
+        File.Delete(Mark);
+        var launched = Stopwatch.GetTimestamp();
         var (code, output) = RunProcess(file, args);
-        watch.Stop();
-        if (code != 0)
+        var whole = Stopwatch.GetElapsedTime(launched).TotalSeconds;
+        if (code != 0 || !File.Exists(Mark))
         {
-            throw new InvalidOperationException($"{file} exited with {code}: {output}");
+            throw new InvalidOperationException($"{file} exited with {code}{(File.Exists(Mark) ? string.Empty : " and no first-frame mark")}: {output}");
         }
 
-        return watch.Elapsed.TotalSeconds;
+        return (FirstFrameMark.SecondsSince(Mark, launched), whole);
     }
 
     /// <summary>Writes and publishes the bare window program, with the Raylib-cs version the game uses.</summary>
@@ -92,8 +110,11 @@ internal static partial class StartupBench
               </ItemGroup>
             </Project>
             """);
-        // The game's window: the same flags and size, one frame cleared and presented.
+        // The game's window: the same flags and size, one frame cleared and presented; the moment after it is written
+        // to the file named by the first argument, as the bench's FirstFrameMark reads it.
         File.WriteAllText(Path.Combine(folder, "Program.cs"), """
+            using System.Diagnostics;
+            using System.Globalization;
             using Raylib_cs;
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
@@ -102,6 +123,11 @@ internal static partial class StartupBench
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
             Raylib.EndDrawing();
+            if (args.Length > 0)
+            {
+                File.WriteAllText(args[0], string.Create(CultureInfo.InvariantCulture, $"{Stopwatch.GetTimestamp()} {Stopwatch.Frequency}\n"));
+            }
+
             Raylib.CloseWindow();
             """);
         // Directory.Build.props of the repository must not reach this folder: it lives outside it.

@@ -10,7 +10,7 @@ internal static class GameCommandLine
     /// <summary>Runs the process: the real environment, console and start-up.</summary>
     public static int Run(string[] args) =>
         Run(args, GameConfiguration.ForCurrentProcess(),
-            options => GameStartup.Start(options, Console.Out, Console.Error), Console.Out, Console.Error);
+            options => GameStartup.Start(options, Console.Out, Console.Error, recordJitProfile: true), Console.Out, Console.Error);
 
     /// <summary>Parses <paramref name="args"/> and either prints help, the version or an error, or builds the
     /// options from every layer and hands them to <paramref name="start"/>.</summary>

@@ -82,6 +82,7 @@ public static class GameLauncher
             Settings = store,
             WindowState = new SettingsWindowStateStore(store),
             Icon = Path.Combine(ResourceStore.DefaultRoot, "Sprites", "app_icon_256.png"),
+            FirstFrameShown = options.FirstFrameFile is { } mark ? () => FirstFrameMark.Write(mark) : null,
             // The embedded back end stops while the window closes, not after it.
             FramesOver = () =>
             {

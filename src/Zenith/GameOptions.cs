@@ -28,6 +28,9 @@ public sealed record GameOptions
     /// <summary>Full path of a PNG the view is saved to when the run ends.</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>Full path of a file the moment of the first shown frame is written to, for start-up timing.</summary>
+    public string? FirstFrameFile { get; init; }
+
     /// <summary>Run without a window or sound device (the headless host).</summary>
     public bool Headless { get; init; }
 

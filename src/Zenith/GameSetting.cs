@@ -145,6 +145,10 @@ internal static class SettingParsers
             ? text
             : throw new FormatException($"'{text}' is not a full path to a .png file");
 
+    /// <summary>A full path: a relative one would land wherever the game happens to run.</summary>
+    public static string FullPath(string text) =>
+        Path.IsPathFullyQualified(text) ? text : throw new FormatException($"'{text}' is not a full path");
+
     /// <summary>An absolute http or https address: anything else would be handed to the desktop's opener as a file or a program.</summary>
     public static string WebAddress(string text) =>
         Zenith.Engine.Platform.WebAddress.IsValid(text.Trim())

@@ -19,7 +19,12 @@ internal static class GameStartup
     private const int SqliteReadOnly = 8;
     private const int SqliteFull = 13;
 
-    public static int Start(GameOptions options, TextWriter output, TextWriter error)
+    /// <summary>The start-up's compilation profile in the cache folder.</summary>
+    public const string JitProfileName = "startup.jitprofile";
+
+    /// <param name="recordJitProfile">Keep the runtime's compilation profile of the start in the cache folder and
+    /// use the last one; for the game's own process (a profile is per process).</param>
+    public static int Start(GameOptions options, TextWriter output, TextWriter error, bool recordJitProfile = false)
     {
         if (options.Simulate is not null)
         {
@@ -55,6 +60,15 @@ internal static class GameStartup
         {
             error.WriteLine($"Cannot create Zenith's folders: {IoErrors.Describe(e)}");
             return ExitCodes.DataFolderUnusable;
+        }
+
+        if (recordJitProfile)
+        {
+            // The runtime notes which methods this start compiles and, on the next start, compiles them on a
+            // background core ahead of need while the window opens (generic code over the game's own types is not
+            // in the precompiled images). A missing or damaged profile only means no head start.
+            System.Runtime.ProfileOptimization.SetProfileRoot(folders.Cache);
+            System.Runtime.ProfileOptimization.StartProfile(JitProfileName);
         }
 
         var previousLevel = Log.MinimumLevel;

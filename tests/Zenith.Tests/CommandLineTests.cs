@@ -103,7 +103,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("", "ZENITH_LOG_LEVEL=loud", "ZENITH_LOG_LEVEL: 'loud' is not one of log, warning, error")]
     [InlineData("{ \"LogLevel\": \"loud\" }", "", "appsettings.json: LogLevel: 'loud' is not one of")]
     [InlineData("{ \"LogLevel\": [\"log\"] }", "", "appsettings.json: LogLevel: expected a string")]
-    [InlineData("{ \"LogLevle\": \"log\" }", "", "unknown setting 'LogLevle' (known: DataDir, LogLevel, Scene, Frames, UntilScene, Screenshot, Headless, AdMode,")]
+    [InlineData("{ \"LogLevle\": \"log\" }", "", "unknown setting 'LogLevle' (known: DataDir, LogLevel, Scene, Frames, UntilScene, Screenshot, FirstFrameFile, Headless, AdMode,")]
     [InlineData("{ \"LogLevel\": ", "", "appsettings.json: not valid JSON")]
     [InlineData("[]", "", "appsettings.json: expected an object")]
     public void A_bad_file_or_variable_fails_with_a_message_that_names_it(string file, string environment,

@@ -58,6 +58,12 @@ public sealed record DesktopOptions
     /// </summary>
     public Action? FramesOver { get; init; }
 
+    /// <summary>
+    /// Called once, right after the first frame has been presented in the window (headless: after the first frame
+    /// has run), before anything else happens on the main thread.
+    /// </summary>
+    public Action? FirstFrameShown { get; init; }
+
     /// <summary>True when the run ends by itself (a frame count, a scene to reach or a screenshot) rather than by the player.</summary>
     public bool IsScripted => Frames is not null || UntilScene is not null || Screenshot is not null;
 }

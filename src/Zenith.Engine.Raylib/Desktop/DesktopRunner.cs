@@ -64,9 +64,16 @@ public static class DesktopRunner
         // A headless run always ends by itself: without a count it runs the screenshot warm-up.
         var scripted = options.IsScripted ? options : options with { Frames = RunPlan.ScreenshotFrames };
         plan = new RunPlan(scripted);
+        var firstFrame = true;
         while (!host.QuitRequested)
         {
             host.Step();
+            if (firstFrame)
+            {
+                firstFrame = false;
+                options.FirstFrameShown?.Invoke();
+            }
+
             if (plan.FrameDone(host))
             {
                 break;
@@ -113,6 +120,7 @@ public static class DesktopRunner
 
             host.Scenes.LoadNow(start);
             var scripted = options.IsScripted;
+            var firstFrame = true;
             while (!host.QuitRequested)
             {
                 if (Raylib_cs.Raylib.WindowShouldClose())
@@ -122,6 +130,12 @@ public static class DesktopRunner
 
                 window.BeforeFrame(host);
                 RunDisplayFrame(host);
+                if (firstFrame)
+                {
+                    firstFrame = false;
+                    options.FirstFrameShown?.Invoke();
+                }
+
                 if (scripted && plan.FrameDone(host))
                 {
                     break;

@@ -74,6 +74,14 @@ public abstract class Component
 
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
 
+    /// <summary>
+    /// Holds this component's start until its host has drawn its first frame, when that frame is still to come:
+    /// for work the first frame does not show (a service layer's start-up, reading stores), so that frame reaches
+    /// the screen sooner. The component then starts at the beginning of the next frame, before the components that
+    /// became active in it, and in the order the held ones were queued. Its frame hooks run only once it has started.
+    /// </summary>
+    public void StartAfterFirstFrame() => StartsAfterFirstFrame = true;
+
     // Lifecycle bookkeeping, owned by the host's lifecycle.
     internal bool Created { get; set; }
 
@@ -82,6 +90,8 @@ public abstract class Component
     internal bool Started { get; set; }
 
     internal bool QueuedForStart { get; set; }
+
+    internal bool StartsAfterFirstFrame { get; private set; }
 
     internal HookMask Hooks { get; set; }
 

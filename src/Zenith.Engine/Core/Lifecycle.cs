@@ -23,6 +23,7 @@ internal sealed class Lifecycle(Host host)
 
     private readonly List<Component> _pendingStart = new(ReservedHooks / 4);
     private readonly List<Component> _starting = new(ReservedHooks / 4);
+    private readonly List<Component> _heldStart = [];
     private readonly List<Component> _update = new(ReservedHooks);
     private readonly List<Component> _fixedUpdate = new(ReservedHooks);
     private readonly List<Component> _lateUpdate = new(ReservedHooks);
@@ -32,6 +33,7 @@ internal sealed class Lifecycle(Host host)
     private readonly List<Component> _wakeQueue = [];
     private int _buildDepth;
     private bool _listsDirty;
+    private bool _firstFrameDrawn;
 
     /// <summary>Number of components with a frame hook, for diagnostics and benchmarks.</summary>
     public int UpdateCount => _update.Count;
@@ -139,6 +141,13 @@ internal sealed class Lifecycle(Host host)
             _pendingStart.Clear();
             foreach (var component in _starting)
             {
+                if (component.StartsAfterFirstFrame && !_firstFrameDrawn && !component.Started)
+                {
+                    // Still queued: it starts with the first pass after the first frame.
+                    _heldStart.Add(component);
+                    continue;
+                }
+
                 component.QueuedForStart = false;
                 if (component.Started || !component.IsActiveAndEnabled)
                 {
@@ -173,6 +182,22 @@ internal sealed class Lifecycle(Host host)
 
             _starting.Clear();
         }
+    }
+
+    /// <summary>
+    /// The host has drawn its first frame: the components held for it start in the next <see cref="RunStarts"/>,
+    /// ahead of any queued since.
+    /// </summary>
+    public void FirstFrameDrawn()
+    {
+        if (_firstFrameDrawn)
+        {
+            return;
+        }
+
+        _firstFrameDrawn = true;
+        _pendingStart.InsertRange(0, _heldStart);
+        _heldStart.Clear();
     }
 
     public void RunUpdate()
@@ -357,6 +382,7 @@ internal sealed class Lifecycle(Host host)
             _fixedUpdate.RemoveAll(static c => c.IsDestroyed);
             _lateUpdate.RemoveAll(static c => c.IsDestroyed);
             _pendingStart.RemoveAll(static c => c.IsDestroyed);
+            _heldStart.RemoveAll(static c => c.IsDestroyed);
             host.Objects.Compact();
         }
     }

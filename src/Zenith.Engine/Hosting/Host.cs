@@ -186,6 +186,7 @@ public class Host : IDisposable
 
         // 12. Draw what the frame left.
         Renderer?.Render(this);
+        Lifecycle.FirstFrameDrawn();
     }
 
     /// <summary>The application went to the background (true) or came back (false).</summary>

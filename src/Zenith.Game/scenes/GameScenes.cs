@@ -32,7 +32,12 @@ public static class GameScenes
         SpriteLoader.Install(host.Resources);
         host.Resources.Register(PlayManager.CommonUIResource, CommonUITemplate.Create());
         Register(scenes, Data.scene_splash, SplashScene.Build);
-        Register(scenes, Data.scene_title, TitleScene.Build);
+        // The app's first frame is the title's: what it does not show starts on the frame after.
+        scenes.Register(Data.scene_title, scene =>
+        {
+            AppServices.Ensure(startAfterFirstFrame: true);
+            TitleScene.Build(scene);
+        });
         Register(scenes, Data.scene_home, HomeScene.Build);
         Register(scenes, Data.scene_play, PlayScene.Build);
         Register(scenes, Data.scene_result, ResultScene.Build);

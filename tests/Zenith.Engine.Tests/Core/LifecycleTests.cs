@@ -306,3 +306,48 @@ public class LifecycleTests
         protected internal override void OnCreated() => onCreated(this);
     }
 }
+
+public class HeldStartTests
+{
+    [Fact]
+    public void Components_held_for_the_first_frame_start_at_the_next_one_in_their_order_ahead_of_newer_ones()
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        Probe Add(string label, bool held)
+        {
+            var probe = new SceneObject(label).AddComponent(new Probe { Journal = journal, Label = label });
+            if (held)
+            {
+                probe.StartAfterFirstFrame();
+            }
+
+            return probe;
+        }
+
+        Add("a", held: true);
+        Add("b", held: false);
+        Add("c", held: true);
+        var gone = Add("gone", held: true);
+        host.Step();
+
+        // The first frame runs only what was not held; a held component has no frame hooks before it starts.
+        Assert.Equal(["b.start", "b.update", "b.late"], Hooks(journal));
+        SceneObject.Destroy(gone.SceneObject);
+        Add("late", held: true);
+        host.Step();
+
+        // Held ones first, in their order; one added after the first frame is not held at all.
+        var second = Hooks(journal);
+        Assert.Equal(["a.start", "c.start", "late.start"], second.Where(e => e.EndsWith(".start")));
+        Assert.Equal(["b.update", "a.update", "c.update", "late.update"], second.Where(e => e.EndsWith(".update")));
+    }
+
+    private static List<string> Hooks(List<string> journal)
+    {
+        var hooks = journal.Where(e => !e.EndsWith(".fixed") && !e.EndsWith(".created") && !e.EndsWith(".enabled")
+            && !e.EndsWith(".disabled") && !e.EndsWith(".destroyed")).ToList();
+        journal.Clear();
+        return hooks;
+    }
+}

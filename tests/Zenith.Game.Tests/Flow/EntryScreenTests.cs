@@ -87,4 +87,30 @@ public class EntryScreenTests
         Assert.InRange(untilFade, 1.85f, 2.0f);
         Assert.InRange(untilHome, 1f, 1.1f);
     }
+
+    [Theory]
+    // The title's first frame is drawn before the service layer (log-in, ads, crash agent) and the wallet start;
+    // any other scene opened first starts them in its first frame, as its screens may use them at once.
+    [InlineData("1_Title", 2)]
+    [InlineData("2_Home", 1)]
+    public void The_services_and_the_wallet_start_after_the_titles_first_frame_and_with_any_other_scenes(string scene, int frame)
+    {
+        using var f = new FlowFixture(beforeScenes: host => host.Settings.SetFloat(lum.CashManager.MyCashKey, 4.5f));
+        var steps = new List<string>();
+        lum.LumManager.StartupStep = steps.Add;
+        lum.CashManager.MyCash = 0f;
+        f.Host.Scenes.LoadNow(scene);
+
+        var servicesAt = 0;
+        var walletAt = 0;
+        for (var i = 1; i <= 3; i++)
+        {
+            f.Host.Step();
+            servicesAt = servicesAt == 0 && steps.Count > 0 ? i : servicesAt;
+            walletAt = walletAt == 0 && lum.CashManager.MyCash == 4.5f ? i : walletAt;
+        }
+
+        Assert.Equal((frame, frame), (servicesAt, walletAt));
+        Assert.Equal(["Initialized", "UCMgr.Init", "AdvManager", "MiniGameMgr.Init", "PreLoadVideoAd", "initCrashReport"], steps);
+    }
 }

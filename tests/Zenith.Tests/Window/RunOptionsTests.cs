@@ -27,6 +27,7 @@ public sealed class RunOptionsTests : IDisposable
     [InlineData("--screenshot shot.png", "'shot.png' is not a full path to a .png file")]
     [InlineData("--screenshot /tmp/shot.jpg", "'/tmp/shot.jpg' is not a full path to a .png file")]
     [InlineData("--headless maybe", "'maybe'")]
+    [InlineData("--first-frame-file mark.txt", "'mark.txt' is not a full path")]
     public void Bad_run_options_fail_with_a_message(string args, string message)
     {
         var (code, options) = Parse(args.Split(' '));
@@ -54,6 +55,31 @@ public sealed class RunOptionsTests : IDisposable
         Assert.Equal(expected, code);
         Assert.False(File.Exists(shot));
     }
+
+    [Fact]
+    public void The_first_frame_mark_is_a_monotonic_timestamp_taken_during_the_run_and_its_failure_is_only_a_warning()
+    {
+        var mark = Path.Combine(_folder.Path, "first-frame.mark");
+        var before = System.Diagnostics.Stopwatch.GetTimestamp();
+
+        var code = RunHeadless("--frames", "3", "--first-frame-file", mark);
+
+        var after = System.Diagnostics.Stopwatch.GetTimestamp();
+        Assert.Equal(ExitCodes.Success, code);
+        var parts = File.ReadAllText(mark).Trim().Split(' ');
+        Assert.InRange(long.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture), before, after);
+        Assert.Equal(System.Diagnostics.Stopwatch.Frequency.ToString(System.Globalization.CultureInfo.InvariantCulture), parts[1]);
+
+        // A folder that is not there: the run still succeeds, with one line saying why there is no mark.
+        var missing = Path.Combine(_folder.Path, "no such folder", "first-frame.mark");
+        Assert.Equal(ExitCodes.Success, RunHeadless("--frames", "3", "--first-frame-file", missing));
+        Assert.False(File.Exists(missing));
+        Assert.Single(_error.ToString().Split('\n'), l => l.Contains("The first frame's time could not be written"));
+    }
+
+    private int RunHeadless(params string[] args) =>
+        GameCommandLine.Run([.. args, "--headless", "--data-dir", _folder.Path], new GameConfiguration(_ => null, settingsFile: null),
+            options => GameStartup.Start(options, _output, _error), _output, _error);
 
     [Theory]
     [InlineData("under a file", "is a file, not a folder")]

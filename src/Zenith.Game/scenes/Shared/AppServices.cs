@@ -16,7 +16,10 @@ namespace Zenith.Game.Scenes.Shared;
 /// </summary>
 internal static class AppServices
 {
-    public static void Ensure()
+    /// <param name="startAfterFirstFrame">The service layer and the wallet start once the first frame has been
+    /// drawn (the title's first frame shows neither): the log-in, the ad and mini-game set-up, the UI manager's and the
+    /// wallet's screens and the wallet's store reads then run on the second frame instead of delaying the first.</param>
+    public static void Ensure(bool startAfterFirstFrame = false)
     {
         var objects = Host.Current.Objects;
         if (objects.FindFirst<PlatformManager>() is null)
@@ -29,9 +32,28 @@ internal static class AppServices
         // After the bridge: the service layer's start-up asks for the platform object.
         if (objects.FindFirst<LumManager>() is null)
         {
-            new SceneObject(nameof(LumManager)).AddComponent<LumManager>();
+            var services = new SceneObject(nameof(LumManager)).AddComponent<LumManager>();
+            if (startAfterFirstFrame)
+            {
+                services.StartAfterFirstFrame();
+            }
         }
 
+        if (startAfterFirstFrame && (objects.FindFirst<UIManager>() is null || objects.FindFirst<CashManager>() is null))
+        {
+            // Neither shows in the first frame: built at the start of the second, where the wallet then starts.
+            var later = new SceneObject("LaterServices").AddComponent<LaterServices>();
+            later.StartAfterFirstFrame();
+            return;
+        }
+
+        EnsureScreens();
+    }
+
+    /// <summary>The UI manager with its templates and the wallet with its screens, when not there yet.</summary>
+    private static void EnsureScreens()
+    {
+        var objects = Host.Current.Objects;
         if (objects.FindFirst<UIManager>() is null)
         {
             BuildUIManager();
@@ -58,5 +80,19 @@ internal static class AppServices
         panel.SceneObject.SetActive(false);
         manager.ui_msg_panel = panel.SceneObject;
         SceneObject.DontDestroyOnLoad(canvas.SceneObject);
+    }
+
+    /// <summary>Builds the screens held back from the first frame, in one build as a scene would, then goes.</summary>
+    private sealed class LaterServices : Component
+    {
+        protected override void OnStart()
+        {
+            new Template("LaterServices", () =>
+            {
+                EnsureScreens();
+                return SceneObject;
+            }).Instantiate();
+            SceneObject.Destroy(SceneObject);
+        }
     }
 }
