@@ -14,12 +14,19 @@ namespace Zenith.Engine.Core;
 /// </remarks>
 internal sealed class Lifecycle(Host host)
 {
-    private readonly List<Component> _pendingStart = [];
-    private readonly List<Component> _starting = [];
+    /// <summary>
+    /// Hooked components the frame lists hold before they grow. A component joins them on its first start, which
+    /// for a pooled ball or effect is its first flight: lists sized on first use would double in the middle of
+    /// the turn that first brings that many.
+    /// </summary>
+    internal const int ReservedHooks = 1024;
+
+    private readonly List<Component> _pendingStart = new(ReservedHooks / 4);
+    private readonly List<Component> _starting = new(ReservedHooks / 4);
     private readonly List<Component> _heldStart = [];
-    private readonly List<Component> _update = [];
-    private readonly List<Component> _fixedUpdate = [];
-    private readonly List<Component> _lateUpdate = [];
+    private readonly List<Component> _update = new(ReservedHooks);
+    private readonly List<Component> _fixedUpdate = new(ReservedHooks);
+    private readonly List<Component> _lateUpdate = new(ReservedHooks);
     private readonly List<SceneObject> _destroyQueue = [];
     private readonly List<Component> _componentDestroyQueue = [];
     private readonly List<(SceneObject Target, double Due)> _delayedDestroys = [];

@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -33,19 +35,26 @@ internal sealed class KindAwareBroadPhase : IBroadPhase
     private const int Unsorted = -1;
     private const int Open = 0;
 
-    private readonly DynamicTree<FixtureProxy> _tree = new();
+    /// <summary>
+    /// Proxies every tree and buffer is built for up front: a full shard of balls and the board around them.
+    /// Trees and buffers sized on first use double each time a turn brings more balls than ever before, which
+    /// is mid-flight; sized here, a world grows only past this many proxies.
+    /// </summary>
+    internal const int ReservedProxies = 512;
+
+    private readonly DynamicTree<FixtureProxy> _tree = Reserved(new DynamicTree<FixtureProxy>());
 
     // Shadow tree 0 holds the open proxies; tree k > 0 the proxies of the self-ignoring category _kindCategory[k].
-    private readonly List<DynamicTree<int>> _shadows = [new DynamicTree<int>()];
+    private readonly List<DynamicTree<int>> _shadows = [Reserved(new DynamicTree<int>())];
     private readonly List<Category> _kindCategory = [Category.None];
 
     // Per proxy id of the full tree: which shadow tree holds it and under which id there.
-    private int[] _kindOf = new int[64];
-    private int[] _shadowId = new int[64];
+    private int[] _kindOf = new int[ReservedProxies * 2];
+    private int[] _shadowId = new int[ReservedProxies * 2];
 
-    private int[] _moveBuffer = new int[64];
+    private int[] _moveBuffer = new int[ReservedProxies];
     private int _moveCount;
-    private long[] _pairs = new long[64];
+    private long[] _pairs = new long[ReservedProxies];
     private int _pairCount;
     private int _proxyCount;
 
@@ -199,7 +208,7 @@ internal sealed class KindAwareBroadPhase : IBroadPhase
         {
             index = _kindCategory.Count;
             _kindCategory.Add(category);
-            _shadows.Add(new DynamicTree<int>());
+            _shadows.Add(Reserved(new DynamicTree<int>()));
         }
 
         return index;
@@ -303,5 +312,73 @@ internal sealed class KindAwareBroadPhase : IBroadPhase
         Array.Resize(ref _kindOf, size);
         Array.Resize(ref _shadowId, size);
         Array.Fill(_kindOf, Unsorted, old, size - old);
+    }
+
+    /// <summary>Node slots a fresh tree holds (its node array's length); -1 when they cannot be read.</summary>
+    internal static int NodeCapacity<T>(DynamicTree<T> tree) => TreeNodes<T>.Nodes?.GetValue(tree) is Array nodes ? nodes.Length : -1;
+
+    /// <summary>
+    /// Gives a fresh tree node slots for <see cref="ReservedProxies"/> proxies (a tree of n leaves uses 2n - 1
+    /// nodes). Aether grows a full tree by doubling its node array and chaining the new slots in index order
+    /// onto its empty free list; a fresh tree chained the same way from the start hands out the same node
+    /// ids in the same order, so proxy ids, and with them the order of contacts, do not change. Left as it
+    /// is when Aether's node array cannot be reached.
+    /// </summary>
+    internal static DynamicTree<T> Reserved<T>(DynamicTree<T> tree)
+    {
+        var nodesField = TreeNodes<T>.Nodes;
+        var template = TreeNodes<T>.ReservedNodes;
+        if (nodesField is null || template is null || TreeNodes<T>.Capacity is not { } capacityField
+            || nodesField.GetValue(tree) is not Array nodes || nodes.Length >= template.Length
+            || TreeNodes<T>.FreeList?.GetValue(tree) is not 0 || TreeNodes<T>.Count?.GetValue(tree) is not 0)
+        {
+            return tree;
+        }
+
+        // A fresh tree is nothing but its free chain, so every fresh tree of one node type gets the same nodes.
+        var grown = Array.CreateInstance(template.GetType().GetElementType()!, template.Length);
+        Array.Copy(template, grown, template.Length);
+        nodesField.SetValue(tree, grown);
+        capacityField.SetValue(tree, template.Length);
+        return tree;
+    }
+
+    /// <summary>The nodes of a fresh tree grown to the reserve: every slot free, chained in index order.</summary>
+    private static Array? ReservedNodes<T>(FieldInfo? nodesField, FieldInfo? parentField)
+    {
+        const int capacity = ReservedProxies * 2;
+        if (nodesField is null || parentField is null || nodesField.GetValue(new DynamicTree<T>()) is not Array nodes
+            || nodes.Length == 0 || nodes.Length >= capacity)
+        {
+            return null;
+        }
+
+        var old = nodes.Length;
+        var grown = Array.CreateInstance(nodes.GetType().GetElementType()!, capacity);
+        Array.Copy(nodes, grown, old);
+
+        // Every slot of a fresh tree is free; the first one is the pattern of a free slot.
+        var free = nodes.GetValue(0)!;
+        for (var i = old - 1; i < capacity; i++)
+        {
+            var node = i == old - 1 ? nodes.GetValue(i)! : RuntimeHelpers.GetObjectValue(free)!;
+            parentField.SetValue(node, i == capacity - 1 ? NullProxy : i + 1);
+            grown.SetValue(node, i);
+        }
+
+        return grown;
+    }
+
+    /// <summary>Aether's private tree fields, looked up once per node type.</summary>
+    private static class TreeNodes<T>
+    {
+        private const BindingFlags Private = BindingFlags.Instance | BindingFlags.NonPublic;
+
+        public static readonly FieldInfo? Nodes = typeof(DynamicTree<T>).GetField("_nodes", Private);
+        public static readonly FieldInfo? Capacity = typeof(DynamicTree<T>).GetField("_nodeCapacity", Private);
+        public static readonly FieldInfo? FreeList = typeof(DynamicTree<T>).GetField("_freeList", Private);
+        public static readonly FieldInfo? Count = typeof(DynamicTree<T>).GetField("_nodeCount", Private);
+        public static readonly FieldInfo? Parent = Nodes?.FieldType.GetElementType()?.GetField("Parent", Private | BindingFlags.Public);
+        public static readonly Array? ReservedNodes = ReservedNodes<T>(Nodes, Parent);
     }
 }

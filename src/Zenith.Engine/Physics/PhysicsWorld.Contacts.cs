@@ -17,11 +17,17 @@ public sealed partial class PhysicsWorld
     /// <summary>Up to this many triggers, a swept body tests each trigger's box instead of querying Aether's tree.</summary>
     private const int ScannedTriggerLimit = 64;
 
-    private readonly List<ContactEvent> _events = new(256);
-    private readonly List<TriggerPair> _pairs = new(64);
-    private readonly Dictionary<long, TriggerPair> _pairsByKey = new(64);
-    private readonly Stack<TriggerPair> _freePairs = new();
-    private readonly List<Collision> _collisions = [];
+    /// <summary>
+    /// Trigger pairs and collision records made with the world: a turn's balls reaching the floor together,
+    /// or striking bricks in one step, then find them ready instead of building them mid-flight.
+    /// </summary>
+    private const int ReservedContacts = 256;
+
+    private readonly List<ContactEvent> _events = new(ReservedContacts);
+    private readonly List<TriggerPair> _pairs = new(ReservedContacts);
+    private readonly Dictionary<long, TriggerPair> _pairsByKey = new(ReservedContacts);
+    private readonly Stack<TriggerPair> _freePairs = Filled(new Stack<TriggerPair>(ReservedContacts), static () => new TriggerPair());
+    private readonly List<Collision> _collisions = Filled(new List<Collision>(ReservedContacts), static () => new Collision());
     private readonly List<Fixture> _sweepCandidates = new(16);
     private readonly TOIInput _sweepInput = new();
     private AABB[] _triggerBoxes = new AABB[16];
@@ -85,6 +91,26 @@ public sealed partial class PhysicsWorld
         }
 
         events.Clear();
+    }
+
+    private static Stack<T> Filled<T>(Stack<T> stack, Func<T> make)
+    {
+        for (var i = 0; i < ReservedContacts; i++)
+        {
+            stack.Push(make());
+        }
+
+        return stack;
+    }
+
+    private static List<T> Filled<T>(List<T> list, Func<T> make)
+    {
+        for (var i = 0; i < ReservedContacts; i++)
+        {
+            list.Add(make());
+        }
+
+        return list;
     }
 
     private void InitContacts()

@@ -57,6 +57,12 @@ public sealed class LineRenderer : Renderer2D
         set => _gradient = value.Clone();
     }
 
+    /// <summary>
+    /// Colours the line with <paramref name="gradient"/> itself, not a copy, so that switching between ramps
+    /// built once costs nothing. The caller must leave the gradient unchanged while a line uses it.
+    /// </summary>
+    public void ShareGradient(Gradient gradient) => _gradient = gradient;
+
     /// <summary>The gradient's colour at the start, with its alpha.</summary>
     public Color StartColor
     {

@@ -12,7 +12,9 @@ public sealed class RenderWorld
 {
     private static readonly ConditionalWeakTable<Host, RenderWorld> Worlds = new();
 
-    private readonly List<Renderer2D> _renderers = [];
+    // Room for a board of balls in flight up front: a renderer joins on enable, so a list that grew on use would
+    // double in the middle of the turn that first brings that many.
+    private readonly List<Renderer2D> _renderers = new(1024);
     private readonly List<Camera> _cameras = [];
     private readonly List<IDrawLayer> _layers = [];
     private readonly List<IDrawLayer> _sortedLayers = [];

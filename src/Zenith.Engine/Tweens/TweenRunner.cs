@@ -14,14 +14,29 @@ namespace Zenith.Engine.Tweens;
 /// </remarks>
 public sealed class TweenRunner
 {
-    private readonly List<Tween> _tweens = [];
-    private readonly List<Tween> _added = [];
-    private readonly Stack<Tweener<float>> _freeNumbers = new();
-    private readonly Stack<Tweener<System.Numerics.Vector2>> _freeVectors = new();
+    /// <summary>
+    /// Owner tweeners of each kind made with the runner, and room for that many tweens of every kind at once:
+    /// the first turn that breaks more bricks at once than any before takes them instead of growing mid-flight.
+    /// </summary>
+    internal const int ReservedTweens = 64;
+
+    private readonly List<Tween> _tweens = new(ReservedTweens * 4);
+    private readonly List<Tween> _added = new(ReservedTweens * 4);
+    private readonly Stack<Tweener<float>> _freeNumbers = new(ReservedTweens * 2);
+    private readonly Stack<Tweener<System.Numerics.Vector2>> _freeVectors = new(ReservedTweens * 2);
     private bool _updating;
 
     internal TweenRunner()
     {
+        for (var i = 0; i < ReservedTweens; i++)
+        {
+            var number = new Tweener<float>(this, this, static _ => 0f, static (_, _) => { }, 0f, 0f, TweenMath.Float);
+            number.ReleaseForReuse();
+            _freeNumbers.Push(number);
+            var vector = new Tweener<System.Numerics.Vector2>(this, this, static _ => default, static (_, _) => { }, default, 0f, TweenMath.Vector2);
+            vector.ReleaseForReuse();
+            _freeVectors.Push(vector);
+        }
     }
 
     /// <summary>Tweens not yet finished, sequences counted once (their children are not).</summary>

@@ -199,6 +199,15 @@ public class CtrUI : CtrBase
 
     private static string FormatBallCount(int ballCount) => string.Format("x{0}", ballCount);
 
+    /// <summary>Formats the counts a shot of <paramref name="ballCount"/> balls counts down through, before it is fired.</summary>
+    public static void PrepareBallCounts(int ballCount)
+    {
+        for (var i = Math.Min(ballCount, CachedBallCounts - 1); i >= 0; i--)
+        {
+            BallCountTexts[i] ??= FormatBallCount(i);
+        }
+    }
+
     /// <summary>Shows (grows in 0.1 s) or hides (at once) the recall button; in turn 1 it also hides the tip.</summary>
     public void SetReturnBallButton(bool value)
     {

@@ -75,6 +75,8 @@ public class GuideLine : Component
         lr3.PositionCount = 2;
     }
 
+    protected override void OnStart() => BuildRamps();
+
     /// <summary>Shows the line: activates the launcher's first child.</summary>
     public void GuidelineOn()
     {
@@ -205,22 +207,35 @@ public class GuideLine : Component
         switch (scheme)
         {
             case 0:
-                lr1.ColorGradient = Ramp(ref _fadeOut, 1f, 0f);
+                lr1.ShareGradient(Ramp(ref _fadeOut, 1f, 0f));
                 break;
             case 1:
-                lr1.ColorGradient = Ramp(ref _firstOfTwo, 1f, 0.8f);
-                lr2.ColorGradient = Ramp(ref _secondOfTwo, 0.8f, 0f);
+                lr1.ShareGradient(Ramp(ref _firstOfTwo, 1f, 0.8f));
+                lr2.ShareGradient(Ramp(ref _secondOfTwo, 0.8f, 0f));
                 break;
             case 2:
-                lr1.ColorGradient = Ramp(ref _firstOfThree, 1f, 1f);
-                lr2.ColorGradient = Ramp(ref _secondOfThree, 1f, 0.6f);
-                lr3.ColorGradient = Ramp(ref _thirdOfThree, 0.6f, 0f);
+                lr1.ShareGradient(Ramp(ref _firstOfThree, 1f, 1f));
+                lr2.ShareGradient(Ramp(ref _secondOfThree, 1f, 0.6f));
+                lr3.ShareGradient(Ramp(ref _thirdOfThree, 0.6f, 0f));
                 break;
         }
     }
 
-    // The path changes between straight and bounced while balls fly too (the launcher moves to where the first
-    // ball landed), so each ramp is built once, from the first segment's colours, which nothing else changes.
+    /// <summary>
+    /// Builds every ramp before the first shot. The path changes between straight and bounced while balls fly
+    /// too (the launcher moves to where the first ball landed); each ramp is built once, from the first
+    /// segment's colours, which nothing else changes, and the segments share it rather than copy it.
+    /// </summary>
+    private void BuildRamps()
+    {
+        Ramp(ref _fadeOut, 1f, 0f);
+        Ramp(ref _firstOfTwo, 1f, 0.8f);
+        Ramp(ref _secondOfTwo, 0.8f, 0f);
+        Ramp(ref _firstOfThree, 1f, 1f);
+        Ramp(ref _secondOfThree, 1f, 0.6f);
+        Ramp(ref _thirdOfThree, 0.6f, 0f);
+    }
+
     private Gradient Ramp(ref Gradient? ramp, float start, float end) => ramp ??= WithAlpha(start, end);
 
     private Gradient WithAlpha(float start, float end)

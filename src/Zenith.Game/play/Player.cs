@@ -204,13 +204,19 @@ public class Player : Component
         CtrGame.instance.NextTurn();
     }
 
-    /// <summary>Every ball of the next shot exists before it is fired, so the stream builds nothing while balls fly.</summary>
+    /// <summary>
+    /// Every ball of the next shot exists before it is fired, with room for all of them in flight and the
+    /// texts of the count down, so the stream builds nothing while balls fly.
+    /// </summary>
     private void ReserveBalls()
     {
         if (selectBall is not null && PoolManager.Pools.TryGetValue(selectBall, out var pool))
         {
             pool.Reserve(ballMaxCount);
         }
+
+        activeBall.EnsureCapacity(ballMaxCount);
+        CtrUI.PrepareBallCounts(ballMaxCount);
     }
 
     private IEnumerator ReturnBallCo()

@@ -247,6 +247,53 @@ public class LifecycleTests
         Assert.True(Vector2.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
     }
 
+    /// <remarks>A pooled ball's hooks join the frame lists on its first flight, which may be in the middle of a turn.</remarks>
+    [Fact]
+    public void Pooled_objects_starting_for_the_first_time_in_greater_numbers_than_ever_allocate_nothing()
+    {
+        using var host = new HeadlessHost();
+        var pool = new List<SceneObject>();
+        for (var i = 0; i < 600; i++)
+        {
+            var obj = new SceneObject("ball");
+            obj.AddComponent<Flier>();
+            obj.SetActive(false);
+            pool.Add(obj);
+        }
+
+        host.Lifecycle.RunStarts();
+        var bytes = 0L;
+        for (var batch = 0; batch < pool.Count; batch += 50)
+        {
+            for (var i = batch; i < batch + 50; i++)
+            {
+                pool[i].SetActive(true);
+            }
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.Lifecycle.RunStarts();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.True(pool.TrueForAll(o => o.GetComponent<Flier>()!.Started));
+        Assert.Equal(0, bytes);
+    }
+
+    private sealed class Flier : Component
+    {
+        protected internal override void OnUpdate()
+        {
+        }
+
+        protected internal override void OnFixedUpdate()
+        {
+        }
+
+        protected internal override void OnLateUpdate()
+        {
+        }
+    }
+
     private sealed class Quiet : Component
     {
         public void OnSpawn()

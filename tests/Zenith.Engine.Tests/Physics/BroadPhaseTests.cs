@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using Zenith.Engine.Hosting;
 using Zenith.Engine.Physics;
 
@@ -57,6 +58,108 @@ public class BroadPhaseTests
         host.Steps(30);
 
         Assert.Equal(1, a.Log().Count("collision:B"));
+    }
+
+    /// <remarks>
+    /// Aether orders contacts by proxy ids, so a tree built for a full shard up front must hand out exactly the
+    /// ids a tree growing as it fills would, also once it outgrows its reserve.
+    /// </remarks>
+    [Fact]
+    public void A_tree_built_for_a_full_shard_hands_out_the_ids_of_a_tree_that_grows()
+    {
+        var grown = new DynamicTree<int>();
+        var reserved = KindAwareBroadPhase.Reserved(new DynamicTree<int>());
+        Assert.Equal(2 * KindAwareBroadPhase.ReservedProxies, KindAwareBroadPhase.NodeCapacity(reserved));
+
+        var random = new Random(23);
+        var live = new List<int>();
+        for (var i = 0; i < 6000; i++)
+        {
+            var roll = random.Next(10);
+            if (live.Count == 0 || (roll < 6 && live.Count < 900))
+            {
+                var box = Box(random);
+                var id = grown.AddProxy(ref box);
+                Assert.Equal(id, reserved.AddProxy(ref box));
+                live.Add(id);
+            }
+            else if (roll < 8)
+            {
+                var at = random.Next(live.Count);
+                grown.RemoveProxy(live[at]);
+                reserved.RemoveProxy(live[at]);
+                live.RemoveAt(at);
+            }
+            else
+            {
+                var id = live[random.Next(live.Count)];
+                var box = Box(random);
+                var shift = new nkast.Aether.Physics2D.Common.Vector2(0.3f, -0.2f);
+                Assert.Equal(grown.MoveProxy(id, ref box, shift), reserved.MoveProxy(id, ref box, shift));
+            }
+        }
+
+        Assert.True(KindAwareBroadPhase.NodeCapacity(grown) > 2 * KindAwareBroadPhase.ReservedProxies, "the run never outgrew the reserve");
+        foreach (var id in live)
+        {
+            Assert.Equal(grown.GetFatAABB(id).LowerBound, reserved.GetFatAABB(id).LowerBound);
+            Assert.Equal(grown.GetFatAABB(id).UpperBound, reserved.GetFatAABB(id).UpperBound);
+        }
+    }
+
+    /// <remarks>Pooled balls wait out of the simulation with their fixtures; each turn may bring more of them back than ever before.</remarks>
+    [Fact]
+    public void Steps_allocate_nothing_of_their_own_while_pooled_balls_return_in_greater_numbers_than_ever()
+    {
+        using var host = new HeadlessHost();
+        host.Physics.IgnoreLayerCollision(BallLayer, BallLayer);
+        PhysicsScene.Walls(3.5f, 6f);
+        PhysicsScene.Box("Floor", new Vector2(0f, -5.9f), new Vector2(7f, 0.1f), trigger: true);
+        for (var column = 0; column < 5; column++)
+        {
+            PhysicsScene.Box($"Brick {column}", new Vector2(-2.4f + (column * 1.2f), 3f), new Vector2(0.96f), layer: BrickLayer);
+        }
+
+        var balls = new List<Rigidbody2D>();
+        for (var i = 0; i < 200; i++)
+        {
+            var ball = PhysicsScene.Ball($"Ball {i}", new Vector2(0f, -5f), Vector2.Zero, BallLayer);
+            ball.SceneObject.SetActive(false);
+            balls.Add(ball);
+        }
+
+        // The first ball's kind gets its tree when it first enters, on the first turn.
+        balls[0].SceneObject.SetActive(true);
+        host.Steps(2);
+        balls[0].SceneObject.SetActive(false);
+        host.Steps(1);
+
+        var ours = 0L;
+        for (var i = 0; i < balls.Count + 100; i++)
+        {
+            if (i < balls.Count)
+            {
+                var angle = (40f + (i % 100)) * MathF.PI / 180f;
+                balls[i].SceneObject.SetActive(true);
+                balls[i].Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 20f;
+            }
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var aetherBefore = host.Physics.AetherAllocatedBytes;
+            host.Physics.Step(0.02f);
+            ours += GC.GetAllocatedBytesForCurrentThread() - before - (host.Physics.AetherAllocatedBytes - aetherBefore);
+            host.Physics.DeliverContacts();
+        }
+
+        Assert.True(balls.Sum(b => b.Log().Count("enter:Floor")) > 20, "too few balls reached the floor to test its pairs");
+        Assert.Equal(0, ours);
+    }
+
+    private static AABB Box(Random random)
+    {
+        var x = random.NextSingle() * 20f;
+        var y = random.NextSingle() * 20f;
+        return new AABB(new nkast.Aether.Physics2D.Common.Vector2(x, y), new nkast.Aether.Physics2D.Common.Vector2(x + 0.5f, y + 0.5f));
     }
 
     private static (int Contacts, List<Vector2> Positions) Simulate(bool aetherBroadPhase, int ballCount)

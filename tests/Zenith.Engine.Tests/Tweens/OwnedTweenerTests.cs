@@ -43,6 +43,38 @@ public class OwnedTweenerTests
         Assert.Equal(2f, first.Value);
     }
 
+    /// <remarks>Each broken brick starts its effect's tweens; the first turn that breaks many at once finds the tweeners made.</remarks>
+    [Fact]
+    public void A_first_burst_of_owner_tweens_on_a_new_host_allocates_nothing()
+    {
+        using var host = new HeadlessHost();
+        var boxes = Enumerable.Range(0, 50).Select(_ => new Box()).ToArray();
+        var moved = Enumerable.Range(0, 50).Select(_ => new Zenith.Engine.Core.SceneObject("spark").Transform).ToArray();
+        Func<object, float> get = Get;
+        Action<object, float> set = Set;
+        Func<object, Vector2> position = static t => ((Zenith.Engine.Core.Transform)t).Position;
+        Action<object, Vector2> place = static (t, v) => ((Zenith.Engine.Core.Transform)t).Position = v;
+        Tween.To(new Box(), get, set, 1f, 0.05f).SetEase(Ease.OutCubic);
+        Tween.To(moved[0], position, place, Vector2.One, 0.05f);
+        host.Step(0.1f);
+        host.Step(0.1f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < boxes.Length; i++)
+        {
+            Tween.To(boxes[i], get, set, 1f, 0.5f).SetEase(Ease.OutCubic);
+            Tween.To(moved[i], position, place, new Vector2(i, 1f), 0.5f);
+        }
+
+        host.Step(0.25f);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        host.Step(0.5f);
+
+        Assert.All(boxes, b => Assert.Equal(1f, b.Value));
+        Assert.Equal(new Vector2(49f, 1f), moved[^1].Position);
+        Assert.Equal(0, bytes);
+    }
+
     [Fact]
     public void A_done_tweener_leaves_its_old_target_so_a_kill_by_that_target_spares_its_next_use()
     {

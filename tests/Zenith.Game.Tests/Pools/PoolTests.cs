@@ -158,6 +158,29 @@ public class PoolTests
         Assert.Equal([brick], PoolOf(template).inactive);
     }
 
+    /// <remarks>A broken brick's effect goes back after a delay; a turn may break more bricks at once than any turn before.</remarks>
+    [Fact]
+    public void Handing_out_a_whole_preload_with_delayed_returns_allocates_nothing()
+    {
+        using var host = NewHost();
+        var template = new Template("Spark", () => new SceneObject("Spark"));
+        PoolManager.CreatePool(template, 40, false, 0);
+        PoolManager.Despawn(PoolManager.Spawn(template, Vector2.Zero, 0f)!, 0.1f);
+        host.StepSeconds(0.2f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 40; i++)
+        {
+            PoolManager.Despawn(PoolManager.Spawn(template, Vector2.Zero, 0f)!, 1f);
+        }
+
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        host.StepSeconds(1.1f);
+
+        Assert.Equal(40, PoolOf(template).inactive.Count);
+        Assert.Equal(0, bytes);
+    }
+
     [Fact]
     public void A_delayed_return_leaves_alone_an_instance_returned_early()
     {

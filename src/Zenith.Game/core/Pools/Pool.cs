@@ -73,8 +73,10 @@ public class Pool : Component
             inactive.Add(instance);
         }
 
-        // Room for every instance out at once, so handing them out while balls fly grows nothing.
+        // Room for every instance out at once, and for a delayed return of each, so handing them out while
+        // balls fly grows nothing.
         active.Capacity = Math.Max(active.Capacity, totalCount);
+        _pending.Capacity = Math.Max(_pending.Capacity, totalCount);
         _out.EnsureCapacity(totalCount);
         _handOuts.EnsureCapacity(totalCount);
     }
