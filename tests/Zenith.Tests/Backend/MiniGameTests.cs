@@ -71,7 +71,8 @@ public sealed class MiniGameTests
         Assert.Equal(2, panel.ShownGames);
         Assert.Equal(300f, panel.Root.SizeDelta.Y);
         var first = panel.PanelGames!.GetChild(0).SceneObject;
-        Assert.NotNull(first.GetComponentInChildren<Image>()!.Sprite);
+        // Each icon is fetched from the update host on its own, after the panel shows its games.
+        Assert.True(live.Settle(() => first.GetComponentInChildren<Image>()!.Sprite is not null));
 
         // The same document again rebuilds nothing.
         live.Host.StepSeconds(10f);
