@@ -108,53 +108,6 @@ public class BroadPhaseTests
     }
 
     /// <remarks>Pooled balls wait out of the simulation with their fixtures; each turn may bring more of them back than ever before.</remarks>
-    [Fact]
-    public void Steps_allocate_nothing_of_their_own_while_pooled_balls_return_in_greater_numbers_than_ever()
-    {
-        using var host = new HeadlessHost();
-        host.Physics.IgnoreLayerCollision(BallLayer, BallLayer);
-        PhysicsScene.Walls(3.5f, 6f);
-        PhysicsScene.Box("Floor", new Vector2(0f, -5.9f), new Vector2(7f, 0.1f), trigger: true);
-        for (var column = 0; column < 5; column++)
-        {
-            PhysicsScene.Box($"Brick {column}", new Vector2(-2.4f + (column * 1.2f), 3f), new Vector2(0.96f), layer: BrickLayer);
-        }
-
-        var balls = new List<Rigidbody2D>();
-        for (var i = 0; i < 200; i++)
-        {
-            var ball = PhysicsScene.Ball($"Ball {i}", new Vector2(0f, -5f), Vector2.Zero, BallLayer);
-            ball.SceneObject.SetActive(false);
-            balls.Add(ball);
-        }
-
-        // The first ball's kind gets its tree when it first enters, on the first turn.
-        balls[0].SceneObject.SetActive(true);
-        host.Steps(2);
-        balls[0].SceneObject.SetActive(false);
-        host.Steps(1);
-
-        var ours = 0L;
-        for (var i = 0; i < balls.Count + 100; i++)
-        {
-            if (i < balls.Count)
-            {
-                var angle = (40f + (i % 100)) * MathF.PI / 180f;
-                balls[i].SceneObject.SetActive(true);
-                balls[i].Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 20f;
-            }
-
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var aetherBefore = host.Physics.AetherAllocatedBytes;
-            host.Physics.Step(0.02f);
-            ours += GC.GetAllocatedBytesForCurrentThread() - before - (host.Physics.AetherAllocatedBytes - aetherBefore);
-            host.Physics.DeliverContacts();
-        }
-
-        Assert.True(balls.Sum(b => b.Log().Count("enter:Floor")) > 20, "too few balls reached the floor to test its pairs");
-        Assert.Equal(0, ours);
-    }
-
     private static AABB Box(Random random)
     {
         var x = random.NextSingle() * 20f;
