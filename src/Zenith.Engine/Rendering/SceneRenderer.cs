@@ -40,16 +40,9 @@ public static class SceneRenderer
         for (var i = 0; i < records.Length; i++)
         {
             ref var record = ref records[i];
-            switch (record.State)
+            if (record.State == DrawRecord.Nothing || Replay(context, ref record))
             {
-                case DrawRecord.Quad:
-                    context.DrawQuad(record.Texture, record.Quad);
-                    continue;
-                case DrawRecord.Text:
-                    context.DrawText(record.Text.AsSpan(record.Start, record.Length), record.Position, record.Size, record.Color, record.Rotation, record.Weight);
-                    continue;
-                case DrawRecord.Nothing:
-                    continue;
+                continue;
             }
 
             var renderer = renderers[i];
@@ -65,18 +58,30 @@ public static class SceneRenderer
             }
 
             record.State = renderer.Record(worldToView, measurer, ref record);
-            switch (record.State)
+            if (record.State == DrawRecord.Unknown)
             {
-                case DrawRecord.Quad:
-                    context.DrawQuad(record.Texture, record.Quad);
-                    break;
-                case DrawRecord.Text:
-                    context.DrawText(record.Text.AsSpan(record.Start, record.Length), record.Position, record.Size, record.Color, record.Rotation, record.Weight);
-                    break;
-                case DrawRecord.Unknown:
-                    renderer.Draw(context, worldToView);
-                    break;
+                renderer.Draw(context, worldToView);
             }
+            else
+            {
+                Replay(context, ref record);
+            }
+        }
+    }
+
+    /// <summary>Draws a recorded quad or one-line text; false for a record that holds neither.</summary>
+    private static bool Replay(IDrawContext context, ref RecordedQuad record)
+    {
+        switch (record.State)
+        {
+            case DrawRecord.Quad:
+                context.DrawQuad(record.Texture, record.Quad);
+                return true;
+            case DrawRecord.Text:
+                context.DrawText(record.Text.AsSpan(record.Start, record.Length), record.Position, record.Size, record.Color, record.Rotation, record.Weight);
+                return true;
+            default:
+                return false;
         }
     }
 }
