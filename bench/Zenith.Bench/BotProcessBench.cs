@@ -69,23 +69,16 @@ internal static partial class BotProcessBench
         if (against is not null)
         {
             Report("--against build", againstTimes, seconds);
-            var (min, median) = MinAndMedian(gameTimes);
-            var (againstMin, againstMedian) = MinAndMedian(againstTimes);
+            var (min, median) = BenchArgs.MinAndMedian(gameTimes);
+            var (againstMin, againstMedian) = BenchArgs.MinAndMedian(againstTimes);
             Console.WriteLine($"  game / --against           min {min / againstMin:F2} x   median {median / againstMedian:F2} x (wall time)");
         }
     }
 
     private static void Report(string name, double[] times, double gameSeconds)
     {
-        var (min, median) = MinAndMedian(times);
+        var (min, median) = BenchArgs.MinAndMedian(times);
         Console.WriteLine($"  {name,-26} min {min:F3} s   median {median:F3} s   real time x{gameSeconds / min:F0} (min) x{gameSeconds / median:F0} (median)   (target >= 100)");
-    }
-
-    private static (double Min, double Median) MinAndMedian(double[] times)
-    {
-        var sorted = (double[])times.Clone();
-        Array.Sort(sorted);
-        return (sorted[0], sorted[sorted.Length / 2]);
     }
 
     /// <summary>The game seconds of the game the first run recorded, from a headless replay of its record.</summary>

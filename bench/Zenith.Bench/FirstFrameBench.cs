@@ -66,11 +66,11 @@ internal static class FirstFrameBench
         var againstArgs = gameArgs.Select(a => a == data ? data + "-against" : a).ToArray();
 
         // Untimed first runs: the data folder is made, the file cache is warm for every program.
-        Time(game, gameArgs);
-        Time(bare, bareArgs);
+        TimeToFirstFrame(game, gameArgs, Mark);
+        TimeToFirstFrame(bare, bareArgs, Mark);
         if (against is not null)
         {
-            Time(against, againstArgs);
+            TimeToFirstFrame(against, againstArgs, Mark);
         }
 
         var gameTimes = new Times(runs);
@@ -78,11 +78,11 @@ internal static class FirstFrameBench
         var againstTimes = new Times(runs);
         for (var i = 0; i < runs; i++)
         {
-            bareTimes.Add(i, Time(bare, bareArgs));
-            gameTimes.Add(i, Time(game, gameArgs));
+            bareTimes.Add(i, TimeToFirstFrame(bare, bareArgs, Mark));
+            gameTimes.Add(i, TimeToFirstFrame(game, gameArgs, Mark));
             if (against is not null)
             {
-                againstTimes.Add(i, Time(against, againstArgs));
+                againstTimes.Add(i, TimeToFirstFrame(against, againstArgs, Mark));
             }
         }
 
@@ -95,14 +95,14 @@ internal static class FirstFrameBench
 
     private static void Report(double[] bareTimes, double[] gameTimes, double[]? againstTimes, string target)
     {
-        var (bareMin, bareMedian) = MinAndMedian(bareTimes);
-        var (gameMin, gameMedian) = MinAndMedian(gameTimes);
+        var (bareMin, bareMedian) = BenchArgs.MinAndMedian(bareTimes);
+        var (gameMin, gameMedian) = BenchArgs.MinAndMedian(gameTimes);
         Console.WriteLine($"    bare Raylib-cs window   min {bareMin:F3} s   median {bareMedian:F3} s");
         Console.WriteLine($"    game, title scene       min {gameMin:F3} s   median {gameMedian:F3} s");
         Console.WriteLine($"    game / bare             min {gameMin / bareMin:F2} x   median {gameMedian / bareMedian:F2} x   {target}");
         if (againstTimes is not null)
         {
-            var (againstMin, againstMedian) = MinAndMedian(againstTimes);
+            var (againstMin, againstMedian) = BenchArgs.MinAndMedian(againstTimes);
             Console.WriteLine($"    --against build         min {againstMin:F3} s   median {againstMedian:F3} s");
             Console.WriteLine($"    --against / bare        min {againstMin / bareMin:F2} x   median {againstMedian / bareMedian:F2} x");
             Console.WriteLine($"    game / --against        min {gameMin / againstMin:F2} x   median {gameMedian / againstMedian:F2} x");
@@ -121,13 +121,6 @@ internal static class FirstFrameBench
             FirstFrame[run] = times.FirstFrame;
             Whole[run] = times.Whole;
         }
-    }
-
-    private static (double Min, double Median) MinAndMedian(double[] times)
-    {
-        var sorted = (double[])times.Clone();
-        Array.Sort(sorted);
-        return (sorted[0], sorted[sorted.Length / 2]);
     }
 
     /// <summary>
@@ -150,10 +143,13 @@ internal static class FirstFrameBench
         Raylib.CloseWindow();
     }
 
-    /// <summary>Launches one process and waits for it: the seconds to its first frame, and to its exit.</summary>
-    private static (double FirstFrame, double Whole) Time(string file, string[] args)
+    /// <summary>
+    /// Launches one process and waits for it: the seconds to the first frame it writes to <paramref name="mark"/>, and to
+    /// its exit. The start-up benchmark of published builds times its runs the same way.
+    /// </summary>
+    internal static (double FirstFrame, double Whole) TimeToFirstFrame(string file, string[] args, string mark)
     {
-        File.Delete(Mark);
+        File.Delete(mark);
         var start = new ProcessStartInfo(file, args)
         {
             RedirectStandardOutput = true,
@@ -170,12 +166,12 @@ internal static class FirstFrameBench
             throw new InvalidOperationException($"{Path.GetFileName(file)} exited with {process.ExitCode}: {output.Result}{errors.Result}");
         }
 
-        if (!File.Exists(Mark))
+        if (!File.Exists(mark))
         {
             throw new InvalidOperationException($"{Path.GetFileName(file)} wrote no first-frame mark: {output.Result}{errors.Result}");
         }
 
-        return (FirstFrameMark.SecondsSince(Mark, launched), whole);
+        return (FirstFrameMark.SecondsSince(mark, launched), whole);
     }
 
     /// <summary>The game's Release executable, found from this benchmark's own folder up to the repository.</summary>

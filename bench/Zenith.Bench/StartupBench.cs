@@ -41,8 +41,8 @@ internal static partial class StartupBench
         string[] bareArgs = [Mark];
 
         // One run of each first: the first start of a fresh build warms the file cache, the game's data folder too.
-        Time(bare, bareArgs);
-        Time(game, gameArgs);
+        FirstFrameBench.TimeToFirstFrame(bare, bareArgs, Mark);
+        FirstFrameBench.TimeToFirstFrame(game, gameArgs, Mark);
 
         // The game twice: as a player starts it (with the embedded development back end) and offline, which shows
         // what the back end's start costs.
@@ -51,9 +51,9 @@ internal static partial class StartupBench
         var offlineTimes = new List<(double, double)>();
         for (var i = 0; i < runs; i++)
         {
-            bareTimes.Add(Time(bare, bareArgs));
-            gameTimes.Add(Time(game, gameArgs));
-            offlineTimes.Add(Time(game, offlineArgs));
+            bareTimes.Add(FirstFrameBench.TimeToFirstFrame(bare, bareArgs, Mark));
+            gameTimes.Add(FirstFrameBench.TimeToFirstFrame(game, gameArgs, Mark));
+            offlineTimes.Add(FirstFrameBench.TimeToFirstFrame(game, offlineArgs, Mark));
         }
 
         Console.WriteLine($"startup: {runs} alternating runs");
@@ -74,21 +74,6 @@ internal static partial class StartupBench
             + $"ratio min {gameTimes[0] / bareTimes[0]:F2} x  median {Median(gameTimes) / Median(bareTimes):F2} x{goal}");
         Console.WriteLine($"    the same, --offline    min {offlineTimes[0]:F3} s  median {Median(offlineTimes):F3} s  "
             + $"ratio min {offlineTimes[0] / bareTimes[0]:F2} x  median {Median(offlineTimes) / Median(bareTimes):F2} x");
-    }
-
-    /// <summary>Launches one process and waits for it: the seconds to its first frame, and to its exit.</summary>
-    private static (double FirstFrame, double Whole) Time(string file, string[] args)
-    {
-        File.Delete(Mark);
-        var launched = Stopwatch.GetTimestamp();
-        var (code, output) = RunProcess(file, args);
-        var whole = Stopwatch.GetElapsedTime(launched).TotalSeconds;
-        if (code != 0 || !File.Exists(Mark))
-        {
-            throw new InvalidOperationException($"{file} exited with {code}{(File.Exists(Mark) ? string.Empty : " and no first-frame mark")}: {output}");
-        }
-
-        return (FirstFrameMark.SecondsSince(Mark, launched), whole);
     }
 
     /// <summary>Writes and publishes the bare window program, with the Raylib-cs version the game uses.</summary>
