@@ -103,11 +103,19 @@ public static class DesktopRunner
             return DesktopRunResult.NoDisplay;
         }
 
-        SetIcon(options.Icon);
+        // The icon is decoded on a worker and set once the first frame is up: the taskbar can wait a frame for it.
+        var icon = Task.Run(() => LoadIcon(options.Icon));
+        var iconSet = false;
         var window = new DesktopWindow(options);
         try
         {
             window.Open();
+            if (Raylib_cs.Raylib.IsWindowHidden())
+            {
+                // An early window opened hidden shows now, already in its place.
+                Raylib_cs.Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            }
+
             using var host = new DesktopHost(HostOptionsFrom(options) with { AudioDevice = RaylibAudioDevice.OpenOrSilent() });
             host.CaptureScreen = path => host.Window.SaveScreenshot(path);
             setup(host);
@@ -134,6 +142,8 @@ public static class DesktopRunner
                 {
                     firstFrame = false;
                     options.FirstFrameShown?.Invoke();
+                    SetIcon(icon.GetAwaiter().GetResult());
+                    iconSet = true;
                 }
 
                 if (scripted && plan.FrameDone(host))
@@ -153,6 +163,12 @@ public static class DesktopRunner
         }
         finally
         {
+            if (!iconSet)
+            {
+                // No frame was shown, so the icon was never set.
+                UnloadIcon(icon.GetAwaiter().GetResult());
+            }
+
             Raylib_cs.Raylib.CloseWindow();
         }
     }
@@ -163,14 +179,18 @@ public static class DesktopRunner
     /// Call it from the thread that will call <see cref="Run"/>, and <see cref="CloseEarlyWindow"/> when the run
     /// does not happen.
     /// </summary>
-    public static bool OpenWindowEarly(DesktopOptions options)
+    /// <param name="options">The window's size and title.</param>
+    /// <param name="hidden">Open it unseen, for a run that may still turn out not to want it (the command line is
+    /// being read meanwhile); <see cref="Run"/> shows it once placed, and a window closed before that never
+    /// appears.</param>
+    public static bool OpenWindowEarly(DesktopOptions options, bool hidden = false)
     {
         if (!HasDisplay())
         {
             return false;
         }
 
-        InitWindow(options);
+        InitWindow(options, hidden ? ConfigFlags.HiddenWindow : 0);
         return Raylib_cs.Raylib.IsWindowReady();
     }
 
@@ -183,29 +203,47 @@ public static class DesktopRunner
         }
     }
 
-    private static void InitWindow(DesktopOptions options)
+    private static void InitWindow(DesktopOptions options, ConfigFlags extra = 0)
     {
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | extra);
         Raylib_cs.Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
     }
 
-    // macOS takes the icon from an application bundle and ignores this; Windows and the X11/Wayland desktops show it.
-    private static unsafe void SetIcon(string? path)
+    /// <summary>The window icon decoded for <see cref="SetIcon"/> (no window needed), or null without one.</summary>
+    private static unsafe Image? LoadIcon(string? path)
     {
         if (path is null || !File.Exists(path))
         {
-            return;
+            return null;
         }
 
         var image = Raylib_cs.Raylib.LoadImage(path);
-        if (image.Data != null)
+        if (image.Data == null)
         {
-            Raylib_cs.Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
-            Raylib_cs.Raylib.SetWindowIcon(image);
+            return null;
         }
 
-        Raylib_cs.Raylib.UnloadImage(image);
+        Raylib_cs.Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
+        return image;
+    }
+
+    // macOS takes the icon from an application bundle and ignores this; Windows and the X11/Wayland desktops show it.
+    private static void SetIcon(Image? icon)
+    {
+        if (icon is { } image)
+        {
+            Raylib_cs.Raylib.SetWindowIcon(image);
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+
+    private static void UnloadIcon(Image? icon)
+    {
+        if (icon is { } image)
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
     }
 
     /// <summary>Game time per frame: the window runs at 60 frames a second, as the headless host does.</summary>
