@@ -82,7 +82,19 @@ public static class GameLauncher
             Settings = store,
             WindowState = new SettingsWindowStateStore(store),
             Icon = Path.Combine(ResourceStore.DefaultRoot, "Sprites", "app_icon_256.png"),
-            FirstFrameShown = options.FirstFrameFile is { } mark ? () => FirstFrameMark.Write(mark) : null,
+            FirstFrameShown = () =>
+            {
+                if (options.FirstFrameFile is { } mark)
+                {
+                    FirstFrameMark.Write(mark);
+                }
+
+                // The scene's set-up has waited for the back end, so it is there by now.
+                if (backend.IsCompletedSuccessfully)
+                {
+                    backend.Result.FirstFrameShown();
+                }
+            },
             // The embedded back end stops while the window closes, not after it.
             FramesOver = () =>
             {
