@@ -27,6 +27,7 @@ internal static class GameCommandLine
         var reading = Task.Run(() => Run(args, GameConfiguration.ForCurrentProcess(), options =>
         {
             launch = GameStartup.Prepare(options, Console.Out, Console.Error, recordJitProfile: true);
+            launch.PrepareWindowRun();
             return ExitCodes.Success;
         }, Console.Out, Console.Error));
         var window = DesktopRunner.OpenWindowEarly(new DesktopOptions(), hidden: true);

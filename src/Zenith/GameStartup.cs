@@ -105,6 +105,8 @@ internal static class GameStartup
         private readonly Task<Opened>? _opening;
         private readonly LogLevel _previousLevel;
         private readonly int? _ended;
+        private GameLauncher.EngineRun? _engine;
+        private System.Runtime.ExceptionServices.ExceptionDispatchInfo? _preparingFailed;
 
         public Launch(GameOptions options, DataFolders folders, ConsoleLogSink console, Task<Opened> opening, LogLevel previousLevel)
         {
@@ -123,6 +125,33 @@ internal static class GameStartup
 
         /// <summary>True when the game will play in a window (not headless, and not already over).</summary>
         public bool WantsWindow => _ended is null && !_options!.Headless;
+
+        /// <summary>
+        /// For a window run, on a worker while the main thread opens the window: waits for the log file, the store
+        /// and the back end, then builds the game's host and loads its first scene, so that <see cref="Run"/> only
+        /// has to show it. A failure is kept for <see cref="Run"/>, which reports it as it would its own.
+        /// </summary>
+        public void PrepareWindowRun()
+        {
+            if (!WantsWindow)
+            {
+                return;
+            }
+
+            try
+            {
+                var opened = _opening!.GetAwaiter().GetResult();
+                if (opened.ExitCode is null)
+                {
+                    _engine = GameLauncher.Prepare(_options!, opened.Store!, _folders!, opened.Backend!);
+                    _engine.PrepareWindow();
+                }
+            }
+            catch (Exception e)
+            {
+                _preparingFailed = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+            }
+        }
 
         /// <param name="windowOpen">The main thread has opened the window already (see
         /// <see cref="DesktopRunner.OpenWindowEarly"/>); it is closed here if the run does not take it over.</param>
@@ -154,7 +183,8 @@ internal static class GameStartup
                 {
                     try
                     {
-                        return GameLauncher.Run(options, opened.Store!, folders, opened.Backend!);
+                        _preparingFailed?.Throw();
+                        return (_engine ?? GameLauncher.Prepare(options, opened.Store!, folders, opened.Backend!)).Run();
                     }
                     catch (Exception e)
                     {

@@ -17,24 +17,93 @@ public static class DesktopRunner
     /// <param name="setup">Registers scenes and services on the new host, before the first scene opens.</param>
     public static DesktopRunResult Run(DesktopOptions options, Action<Host> setup)
     {
-        if (options.Screenshot is not null)
+        if (ScreenshotFolderFailure(options) is { } failed)
         {
-            if (!Path.IsPathFullyQualified(options.Screenshot))
-            {
-                Log.Error($"The screenshot path must be a full path: '{options.Screenshot}'.");
-                return DesktopRunResult.ScreenshotFailed;
-            }
-
-            // Made before the first frame: a run that cannot save its picture fails at once, not after its frames.
-            var folder = Path.GetDirectoryName(Path.GetFullPath(options.Screenshot))!;
-            if (Folders.TryCreate(folder) is { } reason)
-            {
-                Log.Error($"The screenshot folder '{folder}' cannot be made: {reason}.");
-                return DesktopRunResult.ScreenshotFailed;
-            }
+            return failed;
         }
 
         return options.Headless ? RunHeadless(options, setup) : RunWindow(options, setup);
+    }
+
+    /// <summary>
+    /// Makes a window run ready without touching the window: opens the sound device, builds the host, lets
+    /// <paramref name="setup"/> register its scenes and loads the first scene. Any thread may call it, so a worker can
+    /// do this while the main thread opens the window (<see cref="OpenWindowEarly"/>); the main thread then plays it
+    /// with <see cref="Run(DesktopOptions, PreparedWindowRun)"/>.
+    /// </summary>
+    public static PreparedWindowRun PrepareWindowRun(DesktopOptions options, Action<Host> setup)
+    {
+        if (ScreenshotFolderFailure(options) is { } failed)
+        {
+            return new PreparedWindowRun(failed);
+        }
+
+        var host = new DesktopHost(HostOptionsFrom(options) with { AudioDevice = RaylibAudioDevice.OpenOrSilent() });
+        try
+        {
+            host.CaptureScreen = path => host.Window.SaveScreenshot(path);
+            setup(host);
+            var plan = new RunPlan(options);
+            var start = plan.StartScene(host);
+            if (start is null)
+            {
+                host.Dispose();
+                return new PreparedWindowRun(DesktopRunResult.UnknownScene);
+            }
+
+            host.Scenes.LoadNow(start);
+            return new PreparedWindowRun(host, plan);
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Plays a run made ready by <see cref="PrepareWindowRun"/>, in the window (opened here if it is not open
+    /// yet), and tells how it ended. Call it from the main thread; the run is closed when it returns.</summary>
+    public static DesktopRunResult Run(DesktopOptions options, PreparedWindowRun prepared)
+    {
+        using (prepared)
+        {
+            if (prepared.Ended is { } ended)
+            {
+                CloseEarlyWindow();
+                return ended;
+            }
+
+            if (OpenWindow(options) is { } failed)
+            {
+                return failed;
+            }
+
+            return Play(options, prepared.TakeHost(), prepared.Plan!);
+        }
+    }
+
+    // Made before the first frame: a run that cannot save its picture fails at once, not after its frames.
+    private static DesktopRunResult? ScreenshotFolderFailure(DesktopOptions options)
+    {
+        if (options.Screenshot is null)
+        {
+            return null;
+        }
+
+        if (!Path.IsPathFullyQualified(options.Screenshot))
+        {
+            Log.Error($"The screenshot path must be a full path: '{options.Screenshot}'.");
+            return DesktopRunResult.ScreenshotFailed;
+        }
+
+        var folder = Path.GetDirectoryName(Path.GetFullPath(options.Screenshot))!;
+        if (Folders.TryCreate(folder) is { } reason)
+        {
+            Log.Error($"The screenshot folder '{folder}' cannot be made: {reason}.");
+            return DesktopRunResult.ScreenshotFailed;
+        }
+
+        return null;
     }
 
     /// <summary>True when a window can be opened: always on Windows and macOS, with an X or Wayland display elsewhere.</summary>
@@ -86,6 +155,28 @@ public static class DesktopRunner
 
     private static DesktopRunResult RunWindow(DesktopOptions options, Action<Host> setup)
     {
+        if (OpenWindow(options) is { } failed)
+        {
+            return failed;
+        }
+
+        PreparedWindowRun prepared;
+        try
+        {
+            prepared = PrepareWindowRun(options, setup);
+        }
+        catch
+        {
+            Raylib_cs.Raylib.CloseWindow();
+            throw;
+        }
+
+        return Run(options, prepared);
+    }
+
+    /// <summary>Opens the window unless it is open already; the result a run ends with when there is none.</summary>
+    private static DesktopRunResult? OpenWindow(DesktopOptions options)
+    {
         if (!HasDisplay())
         {
             Log.Error("No display to open a window on (DISPLAY is not set); use --headless.");
@@ -103,12 +194,19 @@ public static class DesktopRunner
             return DesktopRunResult.NoDisplay;
         }
 
+        return null;
+    }
+
+    /// <summary>Drives the frames of a host whose first scene is loaded, in the open window, which it closes.</summary>
+    private static DesktopRunResult Play(DesktopOptions options, DesktopHost ready, RunPlan plan)
+    {
         // The icon is decoded on a worker and set once the first frame is up: the taskbar can wait a frame for it.
         var icon = Task.Run(() => LoadIcon(options.Icon));
         var iconSet = false;
         var window = new DesktopWindow(options);
         try
         {
+            using var host = ready;
             window.Open();
             if (Raylib_cs.Raylib.IsWindowHidden())
             {
@@ -116,17 +214,6 @@ public static class DesktopRunner
                 Raylib_cs.Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             }
 
-            using var host = new DesktopHost(HostOptionsFrom(options) with { AudioDevice = RaylibAudioDevice.OpenOrSilent() });
-            host.CaptureScreen = path => host.Window.SaveScreenshot(path);
-            setup(host);
-            var plan = new RunPlan(options);
-            var start = plan.StartScene(host);
-            if (start is null)
-            {
-                return DesktopRunResult.UnknownScene;
-            }
-
-            host.Scenes.LoadNow(start);
             var scripted = options.IsScripted;
             var firstFrame = true;
             while (!host.QuitRequested)
