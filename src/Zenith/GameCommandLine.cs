@@ -16,25 +16,44 @@ internal static class GameCommandLine
     /// </summary>
     public static int Run(string[] args)
     {
-        if (!LooksLikeWindowRun(args, Environment.GetEnvironmentVariable, GameConfiguration.ProcessSettingsFile)
-            || !DesktopRunner.HasDisplay())
+        // The settings file's path is put together here rather than asked of the configuration, whose types this
+        // thread then need not load before the window.
+        var settingsFile = Path.Combine(AppContext.BaseDirectory, GameConfiguration.SettingsFileName);
+        if (!LooksLikeWindowRun(args, Environment.GetEnvironmentVariable, settingsFile) || !DesktopRunner.HasDisplay())
         {
             return Run(args, GameConfiguration.ForCurrentProcess(),
                 options => GameStartup.Start(options, Console.Out, Console.Error, recordJitProfile: true), Console.Out, Console.Error);
         }
 
         GameStartup.Launch? launch = null;
-        var reading = Task.Run(() => Run(args, GameConfiguration.ForCurrentProcess(), options =>
+        var reading = new TaskCompletionSource<int>();
+        // A thread of its own: the thread pool would first have to start, on this thread, before the window.
+        var reader = new Thread(() =>
         {
-            launch = GameStartup.Prepare(options, Console.Out, Console.Error, recordJitProfile: true);
-            launch.PrepareWindowRun();
-            return ExitCodes.Success;
-        }, Console.Out, Console.Error));
+            try
+            {
+                reading.SetResult(Run(args, GameConfiguration.ForCurrentProcess(), options =>
+                {
+                    launch = GameStartup.Prepare(options, Console.Out, Console.Error, recordJitProfile: true);
+                    launch.PrepareWindowRun();
+                    return ExitCodes.Success;
+                }, Console.Out, Console.Error));
+            }
+            catch (Exception e)
+            {
+                reading.SetException(e);
+            }
+        })
+        {
+            Name = "Start-up",
+            IsBackground = true,
+        };
+        reader.Start();
         var window = DesktopRunner.OpenWindowEarly(new DesktopOptions(), hidden: true);
         int code;
         try
         {
-            code = reading.GetAwaiter().GetResult();
+            code = reading.Task.GetAwaiter().GetResult();
         }
         catch
         {
