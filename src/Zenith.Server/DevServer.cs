@@ -153,6 +153,11 @@ public sealed class DevServer : IAsyncDisposable
             sockets = Bind(endpoints, options.Urls);
             var baseUrl = BaseUrlOf((IPEndPoint)sockets[0].LocalEndPoint!);
             options.Listening?.Invoke(new DevServerAddress(baseUrl, keys.Directory));
+            if (options.HoldBuildUntil is { } hold)
+            {
+                await hold.WaitAsync(ct).ConfigureAwait(false);
+            }
+
             var app = Build(services, sockets);
             try
             {

@@ -92,6 +92,14 @@ public sealed class DevServerOptions
     /// </summary>
     public Action<DevServerAddress>? Listening { get; set; }
 
+    /// <summary>
+    /// When set, the server waits for this task after <see cref="Listening"/> before it builds its web host: its
+    /// sockets listen and connections wait in their backlog meanwhile. A game that embeds the server holds it while
+    /// its window shows the first frame, which the host's build would otherwise compete with. Cancelling the start's
+    /// token while it waits ends the start (sockets closed) without building anything.
+    /// </summary>
+    public Task? HoldBuildUntil { get; set; }
+
     /// <summary>The server's wall clock (time stamps, token expiry); tests replace it.</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 }

@@ -23,11 +23,18 @@ internal sealed class GameBackend : IDisposable
 
     // The embedded back end once it serves; null when it never came up.
     private readonly Task<DevServer?>? _embedded;
+    // The embedded back end builds its web host once the game's first frame is up (or the game stops before that,
+    // when the start is called off instead).
+    private readonly TaskCompletionSource? _firstFrame;
+    private readonly CancellationTokenSource? _calledOff;
     private Task? _stopping;
 
-    private GameBackend(string api, string updates, string? keys, bool offline, Task<DevServer?>? embedded = null)
+    private GameBackend(string api, string updates, string? keys, bool offline, Task<DevServer?>? embedded = null,
+        TaskCompletionSource? firstFrame = null, CancellationTokenSource? calledOff = null)
     {
         _embedded = embedded;
+        _firstFrame = firstFrame;
+        _calledOff = calledOff;
         ApiBaseUrl = api;
         UpdateBaseUrl = updates;
         KeyFolder = keys;
@@ -74,9 +81,21 @@ internal sealed class GameBackend : IDisposable
     {
         if (_embedded is not null)
         {
+            if (_firstFrame is { Task.IsCompleted: false })
+            {
+                // Stopping before the first frame: nothing was served, so the web host is never built.
+                _calledOff!.Cancel();
+            }
+
             _stopping ??= StopEmbeddedAsync(_embedded);
         }
     }
+
+    /// <summary>
+    /// The game's first frame is up: the embedded back end may build its web host now (it listens from the start, and
+    /// the client's first requests wait for it). Until then the build would slow that frame down.
+    /// </summary>
+    public void FirstFrameShown() => _firstFrame?.TrySetResult();
 
     public void Dispose()
     {
@@ -113,19 +132,28 @@ internal sealed class GameBackend : IDisposable
     {
         var serving = new TaskCompletionSource<DevServer?>(TaskCreationOptions.RunContinuationsAsynchronously);
         var listening = new TaskCompletionSource<GameBackend>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var firstFrame = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var calledOff = new CancellationTokenSource();
         var options = new DevServerOptions
         {
             DataDir = dataDir,
             Listening = address => listening.TrySetResult(
-                new GameBackend(address.Server, address.Server, address.KeyDirectory, offline: false, serving.Task)),
+                new GameBackend(address.Server, address.Server, address.KeyDirectory, offline: false, serving.Task,
+                    firstFrame, calledOff)),
+            HoldBuildUntil = firstFrame.Task,
         };
         _ = Task.Run(async () =>
         {
             try
             {
-                var server = await DevServer.StartAsync(options).ConfigureAwait(false);
+                var server = await DevServer.StartAsync(options, calledOff.Token).ConfigureAwait(false);
                 Log.Info($"Development back end on {server.ApiServer} (data in {dataDir})");
                 serving.SetResult(server);
+            }
+            catch (OperationCanceledException) when (calledOff.IsCancellationRequested)
+            {
+                // The game stopped before its first frame; the back end closed without serving.
+                serving.SetResult(null);
             }
             catch (Exception e) when (e is DevServerStartException or IOException or UnauthorizedAccessException
                                           or InvalidOperationException)

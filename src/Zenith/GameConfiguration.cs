@@ -35,8 +35,10 @@ public sealed class GameConfiguration
     }
 
     /// <summary>The configuration of this process: its environment and the file beside the executable.</summary>
-    public static GameConfiguration ForCurrentProcess() =>
-        new(Environment.GetEnvironmentVariable, Path.Combine(AppContext.BaseDirectory, SettingsFileName));
+    public static GameConfiguration ForCurrentProcess() => new(Environment.GetEnvironmentVariable, ProcessSettingsFile);
+
+    /// <summary>The full path of this process's settings file (which may not exist).</summary>
+    internal static string ProcessSettingsFile => Path.Combine(AppContext.BaseDirectory, SettingsFileName);
 
     internal IReadOnlyList<GameSetting> Settings { get; }
 

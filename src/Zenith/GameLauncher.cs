@@ -38,7 +38,7 @@ public static class GameLauncher
     /// The caller owns and disposes the store and the back end.
     /// </summary>
     internal static int Run(GameOptions options, ISettingsStore store, DataFolders folders, Task<GameBackend> backend) =>
-        RunEngineHost(options, store, folders, backend);
+        Prepare(options, store, folders, backend).Run();
 
     /// <summary>The run's log line of where its files are.</summary>
     internal static void LogStart(DataFolders folders)
@@ -50,7 +50,14 @@ public static class GameLauncher
     /// Opens the window (or the headless host) over the player's store, opens the first scene and runs frames until
     /// the window closes, the game quits or a scripted run (frames, scene, screenshot) is over.
     /// </summary>
-    private static int RunEngineHost(GameOptions options, ISettingsStore store, DataFolders folders, Task<GameBackend> backend)
+    private static int RunEngineHost(GameOptions options, ISettingsStore store, DataFolders folders, Task<GameBackend> backend) =>
+        Prepare(options, store, folders, backend).Run();
+
+    /// <summary>
+    /// What <see cref="RunEngineHost"/> runs: the run's settings and the set-up of its host, and, for a window run
+    /// made ready ahead (<see cref="EngineRun.PrepareWindow"/>), the host itself with its first scene loaded.
+    /// </summary>
+    internal static EngineRun Prepare(GameOptions options, ISettingsStore store, DataFolders folders, Task<GameBackend> backend)
     {
         GameRecord? replay = null;
         if (options.Replay is { } file)
@@ -62,7 +69,7 @@ public static class GameLauncher
             catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
             {
                 Log.Error($"Cannot replay '{file}': {e.Message}");
-                return ExitCodes.ReplayFailed;
+                return EngineRun.Ended(ExitCodes.ReplayFailed);
             }
 
             // A replay plays on a store of its own: the player's data is neither read for the game nor changed.
@@ -82,7 +89,19 @@ public static class GameLauncher
             Settings = store,
             WindowState = new SettingsWindowStateStore(store),
             Icon = Path.Combine(ResourceStore.DefaultRoot, "Sprites", "app_icon_256.png"),
-            FirstFrameShown = options.FirstFrameFile is { } mark ? () => FirstFrameMark.Write(mark) : null,
+            FirstFrameShown = () =>
+            {
+                if (options.FirstFrameFile is { } mark)
+                {
+                    FirstFrameMark.Write(mark);
+                }
+
+                // The scene's set-up has waited for the back end, so it is there by now.
+                if (backend.IsCompletedSuccessfully)
+                {
+                    backend.Result.FirstFrameShown();
+                }
+            },
             // The embedded back end stops while the window closes, not after it.
             FramesOver = () =>
             {
@@ -94,7 +113,7 @@ public static class GameLauncher
         };
 
         var run = new BotRun();
-        var result = DesktopRunner.Run(desktop, host =>
+        return new EngineRun(options, desktop, run, host =>
         {
             SetUpGame(host, options, folders, backend.GetAwaiter().GetResult(), run);
             if (replay is not null)
@@ -102,6 +121,11 @@ public static class GameLauncher
                 StartReplay(host, replay, options.Headless, run);
             }
         });
+    }
+
+    /// <summary>The process's exit code for how the desktop run ended.</summary>
+    private static int ExitCodeOf(DesktopRunResult result, GameOptions options, DesktopOptions desktop, BotRun run)
+    {
         if (result == DesktopRunResult.Completed && options.UntilScene is null && run.Bot is { Finished: false } bot)
         {
             // The frame cap ended the run before the bot did: no result to report, so not a success.
@@ -240,6 +264,55 @@ public static class GameLauncher
         store.SetInt("SelectBallNum", record.Start.Skin ?? 0);
         store.SetInt(UserAgreement.AgreementKey, 1);
         return store;
+    }
+
+    /// <summary>
+    /// A run of the engine host, ready to play on the main thread (<see cref="Run"/>). A window run can be made ready
+    /// further on another thread first (<see cref="PrepareWindow"/>: host built, first scene loaded) while the main
+    /// thread opens the window.
+    /// </summary>
+    internal sealed class EngineRun
+    {
+        private readonly GameOptions? _options;
+        private readonly DesktopOptions? _desktop;
+        private readonly BotRun? _run;
+        private readonly Action<Host>? _setup;
+        private readonly int? _ended;
+        private PreparedWindowRun? _prepared;
+
+        public EngineRun(GameOptions options, DesktopOptions desktop, BotRun run, Action<Host> setup)
+        {
+            _options = options;
+            _desktop = desktop;
+            _run = run;
+            _setup = setup;
+        }
+
+        private EngineRun(int exitCode) => _ended = exitCode;
+
+        public static EngineRun Ended(int exitCode) => new(exitCode);
+
+        /// <summary>Builds the window run's host and loads its first scene, on any thread; nothing for a run that is
+        /// over or headless.</summary>
+        public void PrepareWindow()
+        {
+            if (_ended is null && !_desktop!.Headless)
+            {
+                _prepared = DesktopRunner.PrepareWindowRun(_desktop, _setup!);
+            }
+        }
+
+        /// <summary>Plays the run on the main thread and returns the process's exit code.</summary>
+        public int Run()
+        {
+            if (_ended is { } code)
+            {
+                return code;
+            }
+
+            var result = _prepared is { } prepared ? DesktopRunner.Run(_desktop!, prepared) : DesktopRunner.Run(_desktop!, _setup!);
+            return ExitCodeOf(result, _options!, _desktop!, _run!);
+        }
     }
 
     /// <summary>How a bot run or a replay ended, for the exit code.</summary>

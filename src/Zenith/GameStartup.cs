@@ -8,8 +8,8 @@ namespace Zenith;
 
 /// <summary>
 /// Everything between the parsed options and <see cref="GameLauncher.Run"/>: resolve the data folders, set up the
-/// console log, then open the window while a worker opens the file log and the settings store (refusing a second
-/// game on the same folder) and starts the back end.
+/// console log, then open the window (unless the main thread has opened it already) while a worker opens the file
+/// log and the settings store (refusing a second game on the same folder) and starts the back end.
 /// </summary>
 internal static class GameStartup
 {
@@ -24,7 +24,15 @@ internal static class GameStartup
 
     /// <param name="recordJitProfile">Keep the runtime's compilation profile of the start in the cache folder and
     /// use the last one; for the game's own process (a profile is per process).</param>
-    public static int Start(GameOptions options, TextWriter output, TextWriter error, bool recordJitProfile = false)
+    public static int Start(GameOptions options, TextWriter output, TextWriter error, bool recordJitProfile = false) =>
+        Prepare(options, output, error, recordJitProfile).Run();
+
+    /// <summary>
+    /// Everything of the start that may run off the main thread: the balance report (run to its end), the data
+    /// folders, the console log, and the workers that open the log file and the settings store and start the back
+    /// end. <see cref="Launch.Run"/> does the rest on the main thread.
+    /// </summary>
+    public static Launch Prepare(GameOptions options, TextWriter output, TextWriter error, bool recordJitProfile = false)
     {
         if (options.Simulate is not null)
         {
@@ -36,7 +44,7 @@ internal static class GameStartup
             Log.AddSink(sink);
             try
             {
-                return Simulation.BalanceSimulation.Run(options, output, error);
+                return Launch.Ended(Simulation.BalanceSimulation.Run(options, output, error));
             }
             finally
             {
@@ -54,12 +62,12 @@ internal static class GameStartup
         catch (DataFolderUnavailableException e)
         {
             error.WriteLine(e.Message);
-            return ExitCodes.BadConfiguration;
+            return Launch.Ended(ExitCodes.BadConfiguration);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             error.WriteLine($"Cannot create Zenith's folders: {IoErrors.Describe(e)}");
-            return ExitCodes.DataFolderUnusable;
+            return Launch.Ended(ExitCodes.DataFolderUnusable);
         }
 
         if (recordJitProfile)
@@ -76,57 +84,141 @@ internal static class GameStartup
         var console = new ConsoleLogSink(output, error);
         Log.AddSink(console);
         CrashReport.Install(folders);
-        // The log file and the settings store open on a worker while this thread opens the window, which takes as
-        // long as both; the embedded back end starts as soon as the store holds the data folder, and another worker
-        // prepares what the first frame would otherwise load itself.
+        // The log file and the settings store open on a worker while the main thread opens the window, which takes
+        // as long as both; the embedded back end starts as soon as the store holds the data folder, and another
+        // worker prepares what the first frame would otherwise load itself.
         StartupWarmUp.Begin();
         var opening = Task.Run(() => OpenLogAndStore(options, folders, console));
-        var window = !options.Headless && DesktopRunner.OpenWindowEarly(new DesktopOptions());
-        Opened? opened = null;
-        try
+        return new Launch(options, folders, console, opening, previousLevel);
+    }
+
+    /// <summary>
+    /// A prepared start: <see cref="Run"/> opens the window (unless it is open already), waits for the log file,
+    /// the store and the back end, and plays; whatever happens, it closes what the start opened. Call it once, from
+    /// the main thread.
+    /// </summary>
+    internal sealed class Launch
+    {
+        private readonly GameOptions? _options;
+        private readonly DataFolders? _folders;
+        private readonly ConsoleLogSink? _console;
+        private readonly Task<Opened>? _opening;
+        private readonly LogLevel _previousLevel;
+        private readonly int? _ended;
+        private GameLauncher.EngineRun? _engine;
+        private System.Runtime.ExceptionServices.ExceptionDispatchInfo? _preparingFailed;
+
+        public Launch(GameOptions options, DataFolders folders, ConsoleLogSink console, Task<Opened> opening, LogLevel previousLevel)
         {
-            opened = opening.GetAwaiter().GetResult();
-            if (opened.ExitCode is { } failed)
+            _options = options;
+            _folders = folders;
+            _console = console;
+            _opening = opening;
+            _previousLevel = previousLevel;
+        }
+
+        private Launch(int exitCode) => _ended = exitCode;
+
+        /// <summary>A start that is over before the game runs (the balance report, or a failure), with its code.
+        /// </summary>
+        public static Launch Ended(int exitCode) => new(exitCode);
+
+        /// <summary>True when the game will play in a window (not headless, and not already over).</summary>
+        public bool WantsWindow => _ended is null && !_options!.Headless;
+
+        /// <summary>
+        /// For a window run, on a worker while the main thread opens the window: waits for the log file, the store
+        /// and the back end, then builds the game's host and loads its first scene, so that <see cref="Run"/> only
+        /// has to show it. A failure is kept for <see cref="Run"/>, which reports it as it would its own.
+        /// </summary>
+        public void PrepareWindowRun()
+        {
+            if (!WantsWindow)
             {
-                return failed;
+                return;
             }
 
-            using (opened.Store)
+            try
             {
-                try
+                var opened = _opening!.GetAwaiter().GetResult();
+                if (opened.ExitCode is null)
                 {
-                    return GameLauncher.Run(options, opened.Store!, folders, opened.Backend!);
+                    _engine = GameLauncher.Prepare(_options!, opened.Store!, _folders!, opened.Backend!);
+                    _engine.PrepareWindow();
                 }
-                catch (Exception e)
-                {
-                    // A fault of the game itself: one line and a report a player can send, not a stack trace. Once the
-                    // game's crash agent has started it writes the report (recent log lines, posted at the next start).
-                    if (lum.CrashReporter.Write(e, "uncaught") is null)
-                    {
-                        CrashReport.Write(folders, e, DateTime.Now);
-                    }
-
-                    return ExitCodes.Crashed;
-                }
+            }
+            catch (Exception e)
+            {
+                _preparingFailed = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
             }
         }
-        finally
+
+        /// <param name="windowOpen">The main thread has opened the window already (see
+        /// <see cref="DesktopRunner.OpenWindowEarly"/>); it is closed here if the run does not take it over.</param>
+        public int Run(bool windowOpen = false)
         {
-            if (window)
+            if (_ended is { } code)
             {
-                // Closed by the run when it got that far; a run that failed before it leaves the window to close here.
-                DesktopRunner.CloseEarlyWindow();
+                if (windowOpen)
+                {
+                    DesktopRunner.CloseEarlyWindow();
+                }
+
+                return code;
             }
 
-            opened?.Backend?.Result.Dispose();
-            if (opened?.File is { } file)
+            var options = _options!;
+            var folders = _folders!;
+            var window = windowOpen || !options.Headless && DesktopRunner.OpenWindowEarly(new DesktopOptions());
+            Opened? opened = null;
+            try
             {
-                Log.RemoveSink(file);
-                file.Dispose();
-            }
+                opened = _opening!.GetAwaiter().GetResult();
+                if (opened.ExitCode is { } failed)
+                {
+                    return failed;
+                }
 
-            Log.RemoveSink(console);
-            Log.MinimumLevel = previousLevel;
+                using (opened.Store)
+                {
+                    try
+                    {
+                        _preparingFailed?.Throw();
+                        return (_engine ?? GameLauncher.Prepare(options, opened.Store!, folders, opened.Backend!)).Run();
+                    }
+                    catch (Exception e)
+                    {
+                        // A fault of the game itself: one line and a report a player can send, not a stack trace. Once
+                        // the game's crash agent has started it writes the report (recent log lines, posted at the next
+                        // start).
+                        if (lum.CrashReporter.Write(e, "uncaught") is null)
+                        {
+                            CrashReport.Write(folders, e, DateTime.Now);
+                        }
+
+                        return ExitCodes.Crashed;
+                    }
+                }
+            }
+            finally
+            {
+                if (window)
+                {
+                    // Closed by the run when it got that far; a run that failed before it leaves the window to close
+                    // here.
+                    DesktopRunner.CloseEarlyWindow();
+                }
+
+                opened?.Backend?.Result.Dispose();
+                if (opened?.File is { } file)
+                {
+                    Log.RemoveSink(file);
+                    file.Dispose();
+                }
+
+                Log.RemoveSink(_console!);
+                Log.MinimumLevel = _previousLevel;
+            }
         }
     }
 
@@ -171,7 +263,7 @@ internal static class GameStartup
         _ => IoErrors.Describe(e),
     };
 
-    private sealed record Opened(FileLogSink? File, ISettingsStore? Store, Task<GameBackend>? Backend, int? ExitCode);
+    internal sealed record Opened(FileLogSink? File, ISettingsStore? Store, Task<GameBackend>? Backend, int? ExitCode);
 
     private static FileLogSink? OpenFileLog(DataFolders folders)
     {

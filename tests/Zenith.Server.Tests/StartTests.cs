@@ -69,6 +69,41 @@ public class StartTests
         Assert.Equal(System.Net.HttpStatusCode.OK, response.StatusCode);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_held_start_listens_without_serving_until_let_go_or_called_off(bool calledOff)
+    {
+        using var folder = new TempFolder();
+        using var http = new HttpClient();
+        using var cancel = new CancellationTokenSource();
+        var hold = new TaskCompletionSource();
+        var announced = new TaskCompletionSource<DevServerAddress>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var options = new DevServerOptions { DataDir = folder.Path, HoldBuildUntil = hold.Task, Listening = a => announced.SetResult(a) };
+
+        var starting = DevServer.StartAsync(options, cancel.Token);
+        var address = await announced.Task;
+        var early = http.GetAsync(address.Server + "/77791/MiniCfg.json");
+        await Task.Delay(300);
+        Assert.False(early.IsCompleted || starting.IsCompleted);
+
+        if (calledOff)
+        {
+            cancel.Cancel();
+            await Assert.ThrowsAnyAsync<OperationCanceledException>(() => starting);
+            await Assert.ThrowsAsync<HttpRequestException>(() => early);
+            // Nothing of the called-off start holds the folder.
+            await using var next = await DevServer.StartAsync(new DevServerOptions { DataDir = folder.Path });
+        }
+        else
+        {
+            hold.SetResult();
+            await using var server = await starting;
+            using var response = await early;
+            Assert.Equal(System.Net.HttpStatusCode.OK, response.StatusCode);
+        }
+    }
+
     [Fact]
     public async Task A_port_in_use_fails_the_start_before_the_address_is_handed_out_and_leaves_the_store_free()
     {

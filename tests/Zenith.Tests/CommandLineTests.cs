@@ -78,6 +78,47 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(Data.DefaultUrlFacebook, _started.UrlCommunity);
     }
 
+    // The process opens its window, hidden, while it reads the command line when the arguments can only mean a
+    // window. The guess may miss a window run (then the window opens after the reading, as before), but a run it
+    // calls a window run must parse to one or fail to parse: never help, the version, headless or the report.
+    [Theory]
+    [InlineData("", "", "", true)]
+    [InlineData("--frames 1 --data-dir /d --first-frame-file /m", "", "", true)]
+    [InlineData("--scene 3_Play --seed 5 --bot 3", "", "", true)]
+    [InlineData("--bogus", "", "", true)]
+    [InlineData("--headless", "", "", false)]
+    [InlineData("--headless=true --frames 1", "", "", false)]
+    [InlineData("--headless:false", "", "", false)]
+    [InlineData("--simulate 3", "", "", false)]
+    [InlineData("--help", "", "", false)]
+    [InlineData("-h", "", "", false)]
+    [InlineData("-?", "", "", false)]
+    [InlineData("--version", "", "", false)]
+    [InlineData("@more.rsp", "", "", false)]
+    [InlineData("--frames 1", "ZENITH_HEADLESS=true", "", false)]
+    [InlineData("--frames 1", "ZENITH_SIMULATE=2", "", false)]
+    [InlineData("--frames 1", "", "{ \"Headless\": true }", false)]
+    [InlineData("--frames 1", "", "{ }", false)]
+    public void The_window_opens_early_only_for_a_command_line_that_means_one(string args, string environment,
+        string file, bool guessed)
+    {
+        WriteSettingsFile(file);
+        SetEnvironment(environment);
+        var arguments = args.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+
+        var guess = GameCommandLine.LooksLikeWindowRun(arguments, name => _environment.GetValueOrDefault(name),
+            _folder.File(GameConfiguration.SettingsFileName));
+
+        Assert.Equal(guessed, guess);
+        var code = Run(arguments);
+        if (guess && code == 0)
+        {
+            Assert.NotNull(_started);
+            Assert.False(_started.Headless);
+            Assert.Null(_started.Simulate);
+        }
+    }
+
     // Layers from lowest to highest: appsettings.json, ZENITH_ variables, command line. Empty cells are unset.
     [Theory]
     [InlineData("", "", "", null, LogLevel.Log)]

@@ -17,24 +17,93 @@ public static class DesktopRunner
     /// <param name="setup">Registers scenes and services on the new host, before the first scene opens.</param>
     public static DesktopRunResult Run(DesktopOptions options, Action<Host> setup)
     {
-        if (options.Screenshot is not null)
+        if (ScreenshotFolderFailure(options) is { } failed)
         {
-            if (!Path.IsPathFullyQualified(options.Screenshot))
-            {
-                Log.Error($"The screenshot path must be a full path: '{options.Screenshot}'.");
-                return DesktopRunResult.ScreenshotFailed;
-            }
-
-            // Made before the first frame: a run that cannot save its picture fails at once, not after its frames.
-            var folder = Path.GetDirectoryName(Path.GetFullPath(options.Screenshot))!;
-            if (Folders.TryCreate(folder) is { } reason)
-            {
-                Log.Error($"The screenshot folder '{folder}' cannot be made: {reason}.");
-                return DesktopRunResult.ScreenshotFailed;
-            }
+            return failed;
         }
 
         return options.Headless ? RunHeadless(options, setup) : RunWindow(options, setup);
+    }
+
+    /// <summary>
+    /// Makes a window run ready without touching the window: opens the sound device, builds the host, lets
+    /// <paramref name="setup"/> register its scenes and loads the first scene. Any thread may call it, so a worker can
+    /// do this while the main thread opens the window (<see cref="OpenWindowEarly"/>); the main thread then plays it
+    /// with <see cref="Run(DesktopOptions, PreparedWindowRun)"/>.
+    /// </summary>
+    public static PreparedWindowRun PrepareWindowRun(DesktopOptions options, Action<Host> setup)
+    {
+        if (ScreenshotFolderFailure(options) is { } failed)
+        {
+            return new PreparedWindowRun(failed);
+        }
+
+        var host = new DesktopHost(HostOptionsFrom(options) with { AudioDevice = RaylibAudioDevice.OpenOrSilent() });
+        try
+        {
+            host.CaptureScreen = path => host.Window.SaveScreenshot(path);
+            setup(host);
+            var plan = new RunPlan(options);
+            var start = plan.StartScene(host);
+            if (start is null)
+            {
+                host.Dispose();
+                return new PreparedWindowRun(DesktopRunResult.UnknownScene);
+            }
+
+            host.Scenes.LoadNow(start);
+            return new PreparedWindowRun(host, plan);
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Plays a run made ready by <see cref="PrepareWindowRun"/>, in the window (opened here if it is not open
+    /// yet), and tells how it ended. Call it from the main thread; the run is closed when it returns.</summary>
+    public static DesktopRunResult Run(DesktopOptions options, PreparedWindowRun prepared)
+    {
+        using (prepared)
+        {
+            if (prepared.Ended is { } ended)
+            {
+                CloseEarlyWindow();
+                return ended;
+            }
+
+            if (OpenWindow(options) is { } failed)
+            {
+                return failed;
+            }
+
+            return Play(options, prepared.TakeHost(), prepared.Plan!);
+        }
+    }
+
+    // Made before the first frame: a run that cannot save its picture fails at once, not after its frames.
+    private static DesktopRunResult? ScreenshotFolderFailure(DesktopOptions options)
+    {
+        if (options.Screenshot is null)
+        {
+            return null;
+        }
+
+        if (!Path.IsPathFullyQualified(options.Screenshot))
+        {
+            Log.Error($"The screenshot path must be a full path: '{options.Screenshot}'.");
+            return DesktopRunResult.ScreenshotFailed;
+        }
+
+        var folder = Path.GetDirectoryName(Path.GetFullPath(options.Screenshot))!;
+        if (Folders.TryCreate(folder) is { } reason)
+        {
+            Log.Error($"The screenshot folder '{folder}' cannot be made: {reason}.");
+            return DesktopRunResult.ScreenshotFailed;
+        }
+
+        return null;
     }
 
     /// <summary>True when a window can be opened: always on Windows and macOS, with an X or Wayland display elsewhere.</summary>
@@ -86,6 +155,28 @@ public static class DesktopRunner
 
     private static DesktopRunResult RunWindow(DesktopOptions options, Action<Host> setup)
     {
+        if (OpenWindow(options) is { } failed)
+        {
+            return failed;
+        }
+
+        PreparedWindowRun prepared;
+        try
+        {
+            prepared = PrepareWindowRun(options, setup);
+        }
+        catch
+        {
+            Raylib_cs.Raylib.CloseWindow();
+            throw;
+        }
+
+        return Run(options, prepared);
+    }
+
+    /// <summary>Opens the window unless it is open already; the result a run ends with when there is none.</summary>
+    private static DesktopRunResult? OpenWindow(DesktopOptions options)
+    {
         if (!HasDisplay())
         {
             Log.Error("No display to open a window on (DISPLAY is not set); use --headless.");
@@ -103,22 +194,26 @@ public static class DesktopRunner
             return DesktopRunResult.NoDisplay;
         }
 
-        SetIcon(options.Icon);
+        return null;
+    }
+
+    /// <summary>Drives the frames of a host whose first scene is loaded, in the open window, which it closes.</summary>
+    private static DesktopRunResult Play(DesktopOptions options, DesktopHost ready, RunPlan plan)
+    {
+        // The icon is decoded on a worker and set once the first frame is up: the taskbar can wait a frame for it.
+        var icon = Task.Run(() => LoadIcon(options.Icon));
+        var iconSet = false;
         var window = new DesktopWindow(options);
         try
         {
+            using var host = ready;
             window.Open();
-            using var host = new DesktopHost(HostOptionsFrom(options) with { AudioDevice = RaylibAudioDevice.OpenOrSilent() });
-            host.CaptureScreen = path => host.Window.SaveScreenshot(path);
-            setup(host);
-            var plan = new RunPlan(options);
-            var start = plan.StartScene(host);
-            if (start is null)
+            if (Raylib_cs.Raylib.IsWindowHidden())
             {
-                return DesktopRunResult.UnknownScene;
+                // An early window opened hidden shows now, already in its place.
+                Raylib_cs.Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             }
 
-            host.Scenes.LoadNow(start);
             var scripted = options.IsScripted;
             var firstFrame = true;
             while (!host.QuitRequested)
@@ -134,6 +229,8 @@ public static class DesktopRunner
                 {
                     firstFrame = false;
                     options.FirstFrameShown?.Invoke();
+                    SetIcon(icon.GetAwaiter().GetResult());
+                    iconSet = true;
                 }
 
                 if (scripted && plan.FrameDone(host))
@@ -153,6 +250,12 @@ public static class DesktopRunner
         }
         finally
         {
+            if (!iconSet)
+            {
+                // No frame was shown, so the icon was never set.
+                UnloadIcon(icon.GetAwaiter().GetResult());
+            }
+
             Raylib_cs.Raylib.CloseWindow();
         }
     }
@@ -163,14 +266,18 @@ public static class DesktopRunner
     /// Call it from the thread that will call <see cref="Run"/>, and <see cref="CloseEarlyWindow"/> when the run
     /// does not happen.
     /// </summary>
-    public static bool OpenWindowEarly(DesktopOptions options)
+    /// <param name="options">The window's size and title.</param>
+    /// <param name="hidden">Open it unseen, for a run that may still turn out not to want it (the command line is
+    /// being read meanwhile); <see cref="Run"/> shows it once placed, and a window closed before that never
+    /// appears.</param>
+    public static bool OpenWindowEarly(DesktopOptions options, bool hidden = false)
     {
         if (!HasDisplay())
         {
             return false;
         }
 
-        InitWindow(options);
+        InitWindow(options, hidden ? ConfigFlags.HiddenWindow : 0);
         return Raylib_cs.Raylib.IsWindowReady();
     }
 
@@ -183,29 +290,47 @@ public static class DesktopRunner
         }
     }
 
-    private static void InitWindow(DesktopOptions options)
+    private static void InitWindow(DesktopOptions options, ConfigFlags extra = 0)
     {
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | extra);
         Raylib_cs.Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
     }
 
-    // macOS takes the icon from an application bundle and ignores this; Windows and the X11/Wayland desktops show it.
-    private static unsafe void SetIcon(string? path)
+    /// <summary>The window icon decoded for <see cref="SetIcon"/> (no window needed), or null without one.</summary>
+    private static unsafe Image? LoadIcon(string? path)
     {
         if (path is null || !File.Exists(path))
         {
-            return;
+            return null;
         }
 
         var image = Raylib_cs.Raylib.LoadImage(path);
-        if (image.Data != null)
+        if (image.Data == null)
         {
-            Raylib_cs.Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
-            Raylib_cs.Raylib.SetWindowIcon(image);
+            return null;
         }
 
-        Raylib_cs.Raylib.UnloadImage(image);
+        Raylib_cs.Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
+        return image;
+    }
+
+    // macOS takes the icon from an application bundle and ignores this; Windows and the X11/Wayland desktops show it.
+    private static void SetIcon(Image? icon)
+    {
+        if (icon is { } image)
+        {
+            Raylib_cs.Raylib.SetWindowIcon(image);
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+
+    private static void UnloadIcon(Image? icon)
+    {
+        if (icon is { } image)
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
     }
 
     /// <summary>Game time per frame: the window runs at 60 frames a second, as the headless host does.</summary>
