@@ -38,6 +38,10 @@ public sealed class AudioSource : Component
     /// <summary>How many one-shots are still sounding.</summary>
     public int OneShotCount => _oneShots.Count;
 
+    /// <summary>Makes room to track <paramref name="count"/> one-shots sounding at once, so that playing them
+    /// allocates nothing.</summary>
+    public void ReserveOneShots(int count) => _oneShots.EnsureCapacity(count);
+
     public void Play()
     {
         StopVoice();

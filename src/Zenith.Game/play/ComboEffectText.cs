@@ -38,6 +38,10 @@ public class ComboEffectText : Component
 
     private bool isLucky;
 
+    // The overlays' animation entries, played again from the start at each bonus rather than made anew.
+    private AnimationTrack? _luckyTrack;
+    private AnimationTrack? _allClearTrack;
+
     /// <summary>True while the lucky overlay shows.</summary>
     public bool IsLucky => isLucky;
 
@@ -174,7 +178,7 @@ public class ComboEffectText : Component
             FadeTweens.Fade(imageLucky, 0f, 0.25f).SetEase(Ease.OutCubic).SetDelay(1.25f);
         }
 
-        animLucky?.SetAnimation(0, AnimationName, false);
+        _luckyTrack = PlayFromStart(animLucky, _luckyTrack);
         run.Kind = BonusKind.LuckyShowing;
         run.Frame = Host.Clock.FrameCount;
         run.Due = Host.Clock.Time + LuckyTime;
@@ -212,10 +216,20 @@ public class ComboEffectText : Component
             FadeTweens.Fade(textAllClear, 0f, 0.25f).SetEase(Ease.OutCubic).SetDelay(1.5f);
         }
 
-        animAllClear?.SetAnimation(0, AnimationName, false);
+        _allClearTrack = PlayFromStart(animAllClear, _allClearTrack);
         run.Kind = BonusKind.AllClearShowing;
         run.Frame = Host.Clock.FrameCount;
         run.Due = Host.Clock.Time + AllClearTime;
+    }
+
+    private static AnimationTrack? PlayFromStart(SkinnedAnimation? animation, AnimationTrack? last)
+    {
+        if (animation is null)
+        {
+            return last;
+        }
+
+        return last is not null && animation.Restart(last, loop: false) ? last : animation.SetAnimation(0, AnimationName, false);
     }
 
     private void EndAllClear()

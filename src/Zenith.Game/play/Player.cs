@@ -16,6 +16,9 @@ public class Player : Component
 {
     private const float StreamGap = 0.035f;
 
+    // More pickups than the board has cells, so one turn never collects more.
+    private const int PickupRoom = 128;
+
     private static readonly Wait StreamWait = Wait.Seconds(StreamGap);
     private static readonly Wait GatherWait = Wait.Seconds(0.15f);
     private static readonly Wait RecallWait = Wait.Seconds(0.25f);
@@ -30,7 +33,8 @@ public class Player : Component
 
     public List<Ball> activeBall = [];
 
-    public List<BlockBase> addBallBlock = [];
+    // Room for more pickups than one turn can collect, so collecting them while balls fly builds nothing.
+    public List<BlockBase> addBallBlock = new(PickupRoom);
 
     public bool isFirst;
 
@@ -216,6 +220,9 @@ public class Player : Component
         }
 
         activeBall.EnsureCapacity(ballMaxCount);
+        // A collected pickup moves under the game object until the turn ends.
+        var game = CtrGame.instance.Transform;
+        game.EnsureChildCapacity(game.ChildCount + PickupRoom);
         CtrUI.PrepareBallCounts(ballMaxCount);
     }
 

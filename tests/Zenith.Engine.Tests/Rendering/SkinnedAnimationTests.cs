@@ -98,4 +98,34 @@ public class SkinnedAnimationTests
         Assert.Equal(new Vector2(2f), scale);
         Assert.Null(anim.SetAnimation(0, "missing", loop: false));
     }
+
+    [Fact]
+    public void A_restarted_entry_plays_again_like_a_new_one_and_keeps_its_handlers()
+    {
+        using var host = new HeadlessHost();
+        var anim = Make();
+        var fresh = Make();
+        var completions = 0;
+        var entry = anim.SetAnimation(0, "animation", loop: false)!;
+        entry.Completed += _ => completions++;
+        anim.Advance(1.5f);
+        anim.ClearTracks(); // as the all-clear overlay does before it shows again
+
+        Assert.True(anim.Restart(entry, loop: false));
+        fresh.SetAnimation(0, "animation", loop: false);
+        anim.Advance(0.25f);
+        fresh.Advance(0.25f);
+
+        Assert.Same(entry, anim.GetCurrent(0));
+        Assert.Equal((0.25f, false), (entry.Time, entry.IsComplete));
+        anim.TryGetSlotPose("badge", out _, out var scale, out _);
+        fresh.TryGetSlotPose("badge", out _, out var freshScale, out _);
+        Assert.Equal(freshScale, scale);
+        anim.Advance(1f);
+        Assert.Equal(2, completions);
+
+        // An entry of other data (or of data replaced since) is refused and changes nothing.
+        Assert.False(fresh.Restart(entry, loop: false));
+        Assert.NotSame(entry, fresh.GetCurrent(0));
+    }
 }

@@ -79,6 +79,34 @@ public sealed class SkinnedAnimation : Renderer2D
         return entry;
     }
 
+    /// <summary>
+    /// Plays <paramref name="entry"/>, which <see cref="SetAnimation"/> of this component returned, again from its
+    /// start on its own track, as a new <see cref="SetAnimation"/> of its timeline would, but with the same entry (its
+    /// speed and <see cref="AnimationTrack.Completed"/> handlers kept) and nothing allocated: for an overlay that
+    /// shows the same animation time after time while balls fly. False, and nothing changed, when the entry's
+    /// timeline is not one of this component's data (the data was replaced since).
+    /// </summary>
+    public bool Restart(AnimationTrack entry, bool loop)
+    {
+        ArgumentNullException.ThrowIfNull(entry);
+        if (_data is null || !_data.Animations.TryGetValue(entry.Name, out var timeline) || !ReferenceEquals(timeline, entry.Timeline))
+        {
+            return false;
+        }
+
+        while (_tracks.Count <= entry.Index)
+        {
+            _tracks.Add(null);
+        }
+
+        entry.Loop = loop;
+        entry.Time = 0f;
+        entry.IsComplete = false;
+        _tracks[entry.Index] = entry;
+        ApplyPose();
+        return true;
+    }
+
     public AnimationTrack? GetCurrent(int track) => track >= 0 && track < _tracks.Count ? _tracks[track] : null;
 
     public void ClearTrack(int track)

@@ -16,6 +16,8 @@ public class SoundManager : Singleton<SoundManager>
     /// <summary>Length of every music fade, in real seconds.</summary>
     public const float FadeTime = 0.1f;
 
+    private const int EffectsAtOnce = 32;
+
     public AudioSource activeEffectLoop = null!;
     public AudioSource activeEffect = null!;
     public AudioSource activeBGM = null!;
@@ -141,6 +143,8 @@ public class SoundManager : Singleton<SoundManager>
         // Instance can play in the same frame.
         activeEffectLoop = SceneObject.AddComponent<AudioSource>();
         activeEffect = SceneObject.AddComponent<AudioSource>();
+        // Effects overlap while balls fly (a comeback over the bonuses and the pickups): room for more than ever do.
+        activeEffect.ReserveOneShots(EffectsAtOnce);
         activeBGM = SceneObject.AddComponent<AudioSource>();
     }
 
