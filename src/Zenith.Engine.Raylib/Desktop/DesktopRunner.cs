@@ -112,6 +112,13 @@ public static class DesktopRunner
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
+    // An X display that is named but does not answer (a stale DISPLAY, a session without X forwarding) would take the
+    // process down inside raylib rather than fail the window: it is tried first.
+    private static bool DisplayAnswers() =>
+        !(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || X11Display.CanOpen;
+
     private static DesktopRunResult RunHeadless(DesktopOptions options, Action<Host> setup)
     {
         if (options.Screenshot is not null)
@@ -180,6 +187,12 @@ public static class DesktopRunner
         if (!HasDisplay())
         {
             Log.Error("No display to open a window on (DISPLAY is not set); use --headless.");
+            return DesktopRunResult.NoDisplay;
+        }
+
+        if (!Raylib_cs.Raylib.IsWindowReady() && !DisplayAnswers())
+        {
+            Log.Error($"The display '{Environment.GetEnvironmentVariable("DISPLAY")}' cannot be opened; use --headless.");
             return DesktopRunResult.NoDisplay;
         }
 
@@ -272,7 +285,7 @@ public static class DesktopRunner
     /// appears.</param>
     public static bool OpenWindowEarly(DesktopOptions options, bool hidden = false)
     {
-        if (!HasDisplay())
+        if (!HasDisplay() || !DisplayAnswers())
         {
             return false;
         }

@@ -59,6 +59,34 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(255, image.Rgba[3]);
     }
 
+    [Fact]
+    public async Task A_display_that_does_not_answer_fails_with_one_line_and_exit_code_6()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return; // DISPLAY names an X server only there
+        }
+
+        var game = typeof(GameOptions).Assembly.Location;
+        var start = new ProcessStartInfo("dotnet", [game, "--data-dir", Path.Combine(_folder.Path, "data"), "--frames", "5", "--offline"])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        // A display number no X server on this machine listens on.
+        start.Environment["DISPLAY"] = ":4093";
+        start.Environment.Remove("WAYLAND_DISPLAY");
+
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = await process.StandardError.ReadToEndAsync();
+        await process.WaitForExitAsync();
+        await stdout;
+
+        Assert.Equal(ExitCodes.NoDisplay, process.ExitCode);
+        Assert.Equal("[error] The display ':4093' cannot be opened; use --headless.", stderr.Trim());
+    }
+
     private static double LuminanceVariance(PngImage image)
     {
         double sum = 0, squares = 0;
