@@ -113,11 +113,26 @@ public static class DesktopRunner
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     // An X display that is named but does not answer (a stale DISPLAY, a session without X forwarding) would take the
-    // process down inside raylib rather than fail the window: it is tried first.
-    private static bool DisplayAnswers() =>
-        !(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
-        || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || X11Display.CanOpen;
+    // process down inside raylib rather than fail the window: a connection of our own is tried first, and kept open
+    // while raylib makes its own. False, with no window asked for, when the display does not answer.
+    private static bool TryInitWindow(DesktopOptions options, ConfigFlags extra)
+    {
+        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+            && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            using var display = X11Display.Open();
+            if (display is null)
+            {
+                return false;
+            }
+
+            InitWindow(options, extra);
+            return true;
+        }
+
+        InitWindow(options, extra);
+        return true;
+    }
 
     private static DesktopRunResult RunHeadless(DesktopOptions options, Action<Host> setup)
     {
@@ -190,15 +205,10 @@ public static class DesktopRunner
             return DesktopRunResult.NoDisplay;
         }
 
-        if (!Raylib_cs.Raylib.IsWindowReady() && !DisplayAnswers())
+        if (!Raylib_cs.Raylib.IsWindowReady() && !TryInitWindow(options, 0))
         {
             Log.Error($"The display '{Environment.GetEnvironmentVariable("DISPLAY")}' cannot be opened; use --headless.");
             return DesktopRunResult.NoDisplay;
-        }
-
-        if (!Raylib_cs.Raylib.IsWindowReady())
-        {
-            InitWindow(options);
         }
 
         if (!Raylib_cs.Raylib.IsWindowReady())
@@ -285,13 +295,7 @@ public static class DesktopRunner
     /// appears.</param>
     public static bool OpenWindowEarly(DesktopOptions options, bool hidden = false)
     {
-        if (!HasDisplay() || !DisplayAnswers())
-        {
-            return false;
-        }
-
-        InitWindow(options, hidden ? ConfigFlags.HiddenWindow : 0);
-        return Raylib_cs.Raylib.IsWindowReady();
+        return HasDisplay() && TryInitWindow(options, hidden ? ConfigFlags.HiddenWindow : 0) && Raylib_cs.Raylib.IsWindowReady();
     }
 
     /// <summary>Closes a window opened by <see cref="OpenWindowEarly"/> that no run has closed.</summary>
