@@ -84,12 +84,15 @@ internal static class GameStartup
         var console = new ConsoleLogSink(output, error);
         Log.AddSink(console);
         CrashReport.Install(folders);
-        // The log file and the settings store open on a worker while the main thread opens the window, which takes
-        // as long as both; the embedded back end starts as soon as the store holds the data folder, and another
-        // worker prepares what the first frame would otherwise load itself.
+        // The log file and the settings store open on workers of their own while the main thread opens the window;
+        // the embedded back end starts as soon as the store holds the data folder, and another worker prepares what
+        // the first frame would otherwise load itself. Lines logged before the file is open wait for it.
+        var fileLog = new DeferredLogSink();
+        Log.AddSink(fileLog);
         StartupWarmUp.Begin();
-        var opening = Task.Run(() => OpenLogAndStore(options, folders, console));
-        return new Launch(options, folders, console, opening, previousLevel);
+        var fileOpening = Task.Run(() => OpenFileLog(folders, fileLog));
+        var opening = Task.Run(() => OpenStore(options, folders, console));
+        return new Launch(options, folders, console, new OpenLog(fileLog, fileOpening), opening, previousLevel);
     }
 
     /// <summary>
@@ -103,13 +106,16 @@ internal static class GameStartup
         private readonly DataFolders? _folders;
         private readonly ConsoleLogSink? _console;
         private readonly Task<Opened>? _opening;
+        private readonly OpenLog? _fileLog;
         private readonly LogLevel _previousLevel;
         private readonly int? _ended;
         private GameLauncher.EngineRun? _engine;
         private System.Runtime.ExceptionServices.ExceptionDispatchInfo? _preparingFailed;
 
-        public Launch(GameOptions options, DataFolders folders, ConsoleLogSink console, Task<Opened> opening, LogLevel previousLevel)
+        public Launch(GameOptions options, DataFolders folders, ConsoleLogSink console, OpenLog fileLog, Task<Opened> opening,
+            LogLevel previousLevel)
         {
+            _fileLog = fileLog;
             _options = options;
             _folders = folders;
             _console = console;
@@ -210,11 +216,10 @@ internal static class GameStartup
                 }
 
                 opened?.Backend?.Result.Dispose();
-                if (opened?.File is { } file)
-                {
-                    Log.RemoveSink(file);
-                    file.Dispose();
-                }
+                // Once open, the file has every line kept for it; then it closes.
+                var file = _fileLog!.Opening.GetAwaiter().GetResult();
+                Log.RemoveSink(_fileLog.Sink);
+                file?.Dispose();
 
                 Log.RemoveSink(_console!);
                 Log.MinimumLevel = _previousLevel;
@@ -222,17 +227,34 @@ internal static class GameStartup
         }
     }
 
-    /// <summary>The log file, then the store (or the exit code of its failure), then the back end's start.</summary>
-    private static Opened OpenLogAndStore(GameOptions options, DataFolders folders, ConsoleLogSink console)
+    /// <summary>
+    /// The log file, started with the version that wrote it (whatever the chosen level) and then the lines kept for
+    /// it meanwhile; or, when it cannot be opened, a warning and no file.
+    /// </summary>
+    private static FileLogSink? OpenFileLog(DataFolders folders, DeferredLogSink deferred)
     {
-        var file = OpenFileLog(folders);
-        if (file is not null)
+        FileLogSink file;
+        try
         {
-            // Every log file starts with the version that wrote it, whatever the chosen level.
-            file.Write(LogLevel.Log, StartLine);
-            Log.AddSink(file);
+            file = new FileLogSink(folders.Logs);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The game plays without a log file; the console still has every line.
+            deferred.Drop();
+            Log.Warning($"No log file in '{folders.Logs}': {IoErrors.Describe(e)}");
+            return null;
         }
 
+        // Stamped as the start it heads, before the lines kept meanwhile.
+        file.Write(LogLevel.Log, StartLine, deferred.Since);
+        deferred.Attach(file);
+        return file;
+    }
+
+    /// <summary>The store (or the exit code of its failure), then the back end's start.</summary>
+    private static Opened OpenStore(GameOptions options, DataFolders folders, ConsoleLogSink console)
+    {
         if (Log.MinimumLevel <= LogLevel.Log)
         {
             console.Write(LogLevel.Log, StartLine);
@@ -242,17 +264,17 @@ internal static class GameStartup
         try
         {
             var store = new SqliteSettingsStore(folders.Data);
-            return new Opened(file, store, GameBackend.StartInBackground(options, folders), null);
+            return new Opened(store, GameBackend.StartInBackground(options, folders), null);
         }
         catch (DataFolderInUseException e)
         {
             Log.Error(e.Message);
-            return new Opened(file, null, null, ExitCodes.DataFolderInUse);
+            return new Opened(null, null, ExitCodes.DataFolderInUse);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
         {
             Log.Error($"Cannot open the settings store in '{folders.Data}': {Describe(e)}");
-            return new Opened(file, null, null, ExitCodes.DataFolderUnusable);
+            return new Opened(null, null, ExitCodes.DataFolderUnusable);
         }
     }
 
@@ -263,19 +285,9 @@ internal static class GameStartup
         _ => IoErrors.Describe(e),
     };
 
-    internal sealed record Opened(FileLogSink? File, ISettingsStore? Store, Task<GameBackend>? Backend, int? ExitCode);
+    internal sealed record Opened(ISettingsStore? Store, Task<GameBackend>? Backend, int? ExitCode);
 
-    private static FileLogSink? OpenFileLog(DataFolders folders)
-    {
-        try
-        {
-            return new FileLogSink(folders.Logs);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The game plays without a log file; the console still has every line.
-            Log.Warning($"No log file in '{folders.Logs}': {IoErrors.Describe(e)}");
-            return null;
-        }
-    }
+    /// <summary>The sink standing in for the log file, and the file's opening (null when it could not be opened).</summary>
+    internal sealed record OpenLog(DeferredLogSink Sink, Task<FileLogSink?> Opening);
+
 }

@@ -18,8 +18,12 @@ namespace Zenith.Engine.Logging;
 /// flush or close of the file ever throws, closing included: the start-up disposes this sink on its way out, where
 /// an exception would replace the run's real exit code.
 /// </remarks>
-public sealed class FileLogSink : ILogSink, IDisposable
+public sealed class FileLogSink : ITimedLogSink, IDisposable
 {
+    // The line travels as a property of a fixed template: used as the template itself, a message holding braces
+    // (JSON, format strings) would be parsed and mangled.
+    private static readonly MessageTemplate LineTemplate = new Serilog.Parsing.MessageTemplateParser().Parse("{Line}");
+
     /// <summary>The default size at which a file is closed and a new one started.</summary>
     public const long DefaultFileSizeLimitBytes = 8 * 1024 * 1024;
 
@@ -67,7 +71,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <summary>Whether the file has failed (and the failure been reported) since the sink was made.</summary>
     public bool HasFailed => _reported != 0 || _failure is not null;
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message) => Write(level, message, DateTimeOffset.Now);
+
+    /// <summary>Writes a line stamped with the moment it was logged, for a line that waited to be written.</summary>
+    public void Write(LogLevel level, string message, DateTimeOffset at)
     {
         if (_writing.Value)
         {
@@ -84,9 +91,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         _writing.Value = true;
         try
         {
-            // The line travels as a property of a fixed template: used as the template itself, a message holding
-            // braces (JSON, format strings) would be parsed and mangled.
-            _logger.Write(serilogLevel, "{Line}", message);
+            _logger.Write(new LogEvent(at, serilogLevel, null, LineTemplate, [new LogEventProperty("Line", new ScalarValue(message))]));
             if ((_failure is not null || !_opened) && Interlocked.Exchange(ref _reported, 1) == 0)
             {
                 // Serilog swallows a file it cannot open; a file that never opened is as lost as one that fails.

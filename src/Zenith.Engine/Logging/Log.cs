@@ -17,6 +17,13 @@ public interface ILogSink
     bool TakesDetail => true;
 }
 
+/// <summary>A sink that can stamp a line with the moment it was logged rather than written (see
+/// <see cref="DeferredLogSink"/>).</summary>
+public interface ITimedLogSink : ILogSink
+{
+    void Write(LogLevel level, string message, DateTimeOffset at);
+}
+
 /// <summary>
 /// The engine's process-wide log. Every subsystem and the game report through it; sinks decide where
 /// the lines go (console, rotating file, a capture list in tests).
