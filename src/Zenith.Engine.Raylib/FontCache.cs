@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -44,6 +45,10 @@ internal sealed unsafe class FontCache : IDisposable
     private readonly int[] _basicPlane = CreateBasicPlane();
     private readonly Dictionary<int, LoadedFont> _sizes = [];
     private readonly List<Font> _retired = [];
+
+    // Glyph bitmaps being rasterised ahead of an atlas size's first draw (see RasteriseAhead), with how many of
+    // the registered characters they cover.
+    private readonly ConcurrentDictionary<int, Task<(nint Glyphs, int Count)>> _rasterising = new();
     private long _useClock;
 
     public FontCache(string path, OpenTypeFont font)
@@ -192,6 +197,13 @@ internal sealed unsafe class FontCache : IDisposable
         }
 
         _sizes.Clear();
+        foreach (var ahead in _rasterising.Values)
+        {
+            var (glyphs, count) = ahead.GetAwaiter().GetResult();
+            Raylib_cs.Raylib.UnloadFontData((GlyphInfo*)glyphs, count);
+        }
+
+        _rasterising.Clear();
     }
 
     /// <summary>The atlas size for text of <paramref name="pixels"/>: the smallest step at or above it.</summary>
@@ -240,12 +252,59 @@ internal sealed unsafe class FontCache : IDisposable
         return table;
     }
 
+    /// <summary>
+    /// Starts rasterising, on a worker thread, the glyphs of the characters registered so far at the atlas size for
+    /// text of <paramref name="emPixels"/>, so that its first draw only packs and uploads them. No GPU work: call it
+    /// from any thread, before the draws (and before registering more characters from another thread).
+    /// </summary>
+    public void RasteriseAhead(float emPixels)
+    {
+        var size = Quantize(Metrics.LineBoxHeight(emPixels));
+        if (_sizes.ContainsKey(size) || _rasterising.ContainsKey(size))
+        {
+            return;
+        }
+
+        var file = _fileData ??= File.ReadAllBytes(_path);
+        var codepoints = _codepoints.ToArray();
+        _rasterising[size] = Task.Run(() => ((nint)RasteriseGlyphs(file, Math.Max(size, MinRasterSize), codepoints), codepoints.Length));
+    }
+
     private LoadedFont Load(int size)
     {
         var count = _codepoints.Count;
-        var font = Rasterise(_fileData ??= File.ReadAllBytes(_path), Math.Max(size, MinRasterSize), CollectionsMarshal.AsSpan(_codepoints));
+        var file = _fileData ??= File.ReadAllBytes(_path);
+        var raster = Math.Max(size, MinRasterSize);
+        var glyphs = (GlyphInfo*)null;
+        if (_rasterising.TryRemove(size, out var ahead))
+        {
+            var (done, covered) = ahead.GetAwaiter().GetResult();
+            if (covered == count)
+            {
+                glyphs = (GlyphInfo*)done;
+            }
+            else
+            {
+                // Characters were registered since: those glyphs are a set short.
+                Raylib_cs.Raylib.UnloadFontData((GlyphInfo*)done, covered);
+            }
+        }
+
+        var codepoints = CollectionsMarshal.AsSpan(_codepoints);
+        var font = Pack(glyphs is null ? RasteriseGlyphs(file, raster, codepoints) : glyphs, raster, codepoints);
         Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return new LoadedFont(font, count);
+    }
+
+    /// <summary>Raylib's glyph bitmaps (and metrics) of <paramref name="codepoints"/> at <paramref name="size"/>;
+    /// CPU work only.</summary>
+    private static GlyphInfo* RasteriseGlyphs(byte[] file, int size, ReadOnlySpan<int> codepoints)
+    {
+        fixed (byte* data = file)
+        fixed (int* points = codepoints)
+        {
+            return Raylib_cs.Raylib.LoadFontData(data, file.Length, size, points, codepoints.Length, FontType.Default);
+        }
     }
 
     /// <summary>
@@ -254,15 +313,8 @@ internal sealed unsafe class FontCache : IDisposable
     /// characters a screen needs, its guess is often a row short. The result owns raylib-allocated glyphs and
     /// rectangles, so <c>UnloadFont</c> frees it as it frees a font raylib loaded.
     /// </summary>
-    private static Font Rasterise(byte[] file, int size, ReadOnlySpan<int> codepoints)
+    private static Font Pack(GlyphInfo* glyphs, int size, ReadOnlySpan<int> codepoints)
     {
-        GlyphInfo* glyphs;
-        fixed (byte* data = file)
-        fixed (int* points = codepoints)
-        {
-            glyphs = Raylib_cs.Raylib.LoadFontData(data, file.Length, size, points, codepoints.Length, FontType.Default);
-        }
-
         var widths = new int[codepoints.Length];
         for (var i = 0; i < widths.Length; i++)
         {

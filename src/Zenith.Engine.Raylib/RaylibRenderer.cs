@@ -85,6 +85,24 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _boldFonts?.ReleaseRetired();
     }
 
+    /// <summary>
+    /// Before the first frame, from any thread (the window need not be open): walks the view without drawing it and
+    /// starts decoding the textures and rasterising the text sizes it needs on worker threads, so that the first frame
+    /// only uploads them. <paramref name="framebufferSize"/> is the expected window size in pixels; a wrong guess only
+    /// means text sizes made ahead for nothing.
+    /// </summary>
+    public void PrepareFirstFrame(Host host, Vector2 framebufferSize)
+    {
+        var viewport = Letterbox.Fit(framebufferSize, host.ViewSize).Viewport;
+        var prefetch = new FirstFramePrefetch(_context.TextMeasurer, host.ViewSize, viewport.Height / host.ViewSize.Y, _fonts, _boldFonts);
+        SceneRenderer.Draw(host, prefetch);
+        _textures.DecodeAhead(prefetch.Textures);
+        foreach (var (face, em) in prefetch.TextSizes)
+        {
+            face.RasteriseAhead(em);
+        }
+    }
+
     /// <summary>Saves the last drawn view as a PNG at <paramref name="path"/> (folders made as needed); false on failure.</summary>
     public unsafe bool SaveScreenshot(string path)
     {

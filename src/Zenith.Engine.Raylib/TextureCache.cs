@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Raylib_cs;
 using Zenith.Engine.Logging;
 using Zenith.Engine.Rendering;
@@ -14,6 +15,9 @@ internal sealed class TextureCache : IDisposable
 {
     private readonly Dictionary<string, GpuTexture> _byPath = new(StringComparer.Ordinal);
 
+    // Pictures being decoded ahead of their first draw (see DecodeAhead), by path; the draw uploads them.
+    private readonly ConcurrentDictionary<string, Task<Image>> _decoding = new(StringComparer.Ordinal);
+
     /// <summary>The GPU texture id of an engine texture; raylib's white texture for null.</summary>
     public uint IdOf(EngineTexture? texture)
     {
@@ -29,7 +33,8 @@ internal sealed class TextureCache : IDisposable
 
         if (!_byPath.TryGetValue(texture.Path, out var gpu))
         {
-            gpu = texture.EncodedPng is { } png ? UploadPng(texture.Path, png) : Upload(texture.Path);
+            var image = _decoding.TryRemove(texture.Path, out var decoded) ? decoded.GetAwaiter().GetResult() : Decode(texture);
+            gpu = ToGpu(texture.Path, image);
             _byPath[texture.Path] = gpu;
         }
 
@@ -39,8 +44,29 @@ internal sealed class TextureCache : IDisposable
 
     public int Count => _byPath.Count;
 
+    /// <summary>
+    /// Starts decoding these textures' pictures on worker threads, so that their first draw only uploads them. No GPU
+    /// work: call it from any thread, before the draws that would use them.
+    /// </summary>
+    public void DecodeAhead(IEnumerable<EngineTexture> textures)
+    {
+        foreach (var texture in textures)
+        {
+            if (texture.BackendHandle is null)
+            {
+                _decoding.GetOrAdd(texture.Path, static (_, t) => Task.Run(() => Decode(t)), texture);
+            }
+        }
+    }
+
     public void Dispose()
     {
+        foreach (var decoding in _decoding.Values)
+        {
+            Raylib_cs.Raylib.UnloadImage(decoding.GetAwaiter().GetResult());
+        }
+
+        _decoding.Clear();
         foreach (var gpu in _byPath.Values)
         {
             if (gpu.Owned)
@@ -52,10 +78,15 @@ internal sealed class TextureCache : IDisposable
         _byPath.Clear();
     }
 
-    private static GpuTexture UploadPng(string path, byte[] png) => ToGpu(path, Raylib_cs.Raylib.LoadImageFromMemory(".png", png));
-
-    private static GpuTexture Upload(string path)
+    /// <summary>The picture of a texture in CPU memory: its PNG data, its file or a built-in picture.</summary>
+    private static Image Decode(EngineTexture texture)
     {
+        if (texture.EncodedPng is { } png)
+        {
+            return Raylib_cs.Raylib.LoadImageFromMemory(".png", png);
+        }
+
+        var path = texture.Path;
         Image image;
         switch (path)
         {
@@ -70,7 +101,7 @@ internal sealed class TextureCache : IDisposable
                 break;
         }
 
-        return ToGpu(path, image);
+        return image;
     }
 
     private static GpuTexture ToGpu(string path, Image image)

@@ -52,12 +52,33 @@ public static class DesktopRunner
             }
 
             host.Scenes.LoadNow(start);
+            PrefetchFirstFrame(options, host);
             return new PreparedWindowRun(host, plan);
         }
         catch
         {
             host.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>
+    /// Has the pictures and glyphs of the first frame made on workers while the window opens. Only a head start: the
+    /// scene has not run a frame yet, and whatever goes wrong here (a renderer not ready before its first frame) is
+    /// left to the real draw, which meets it in its own way.
+    /// </summary>
+    private static void PrefetchFirstFrame(DesktopOptions options, DesktopHost host)
+    {
+        try
+        {
+            var saved = options.IsScripted ? null : options.WindowState?.Load();
+            host.Window.PrepareFirstFrame(host, saved is { } placement
+                ? new System.Numerics.Vector2(placement.Width, placement.Height)
+                : new System.Numerics.Vector2(options.WindowWidth, options.WindowHeight));
+        }
+        catch (Exception e)
+        {
+            Log.Detail("first-frame prefetch: " + e.Message);
         }
     }
 
