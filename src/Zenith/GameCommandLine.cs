@@ -16,10 +16,8 @@ internal static class GameCommandLine
     /// </summary>
     public static int Run(string[] args)
     {
-        // The settings file's path is put together here rather than asked of the configuration, whose types this
-        // thread then need not load before the window.
-        var settingsFile = Path.Combine(AppContext.BaseDirectory, GameConfiguration.SettingsFileName);
-        if (!LooksLikeWindowRun(args, Environment.GetEnvironmentVariable, settingsFile) || !DesktopRunner.HasDisplay())
+        if (!LooksLikeWindowRun(args, Environment.GetEnvironmentVariable, GameConfiguration.ProcessSettingsFile)
+            || !DesktopRunner.HasDisplay())
         {
             return Run(args, GameConfiguration.ForCurrentProcess(),
                 options => GameStartup.Start(options, Console.Out, Console.Error, recordJitProfile: true), Console.Out, Console.Error);

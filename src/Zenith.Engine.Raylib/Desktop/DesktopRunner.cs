@@ -138,17 +138,12 @@ public static class DesktopRunner
     // while raylib makes its own. False, with no window asked for, when the display does not answer.
     private static bool TryInitWindow(DesktopOptions options, ConfigFlags extra)
     {
-        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
-            && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        var named = (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+            && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        using var display = named ? X11Display.Open() : null;
+        if (named && display is null)
         {
-            using var display = X11Display.Open();
-            if (display is null)
-            {
-                return false;
-            }
-
-            InitWindow(options, extra);
-            return true;
+            return false;
         }
 
         InitWindow(options, extra);
